@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Keys the game binds. Escape is the device back key.</summary>
+public enum Key
+{
+    None, Space, Escape, Enter, Backspace, Tab, Up, Down, Left, Right, LeftShift, RightShift, LeftControl,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+/// <summary>Keyboard and pointer state; the window host writes it, tests may too.</summary>
+public sealed class Input
+{
+    private readonly HashSet<Key> _down = new(), _pressed = new(), _released = new();
+    private readonly List<char> _typed = new();
+
+    public void SetKey(Key k, bool down)
+    {
+        if (down) { if (_down.Add(k)) _pressed.Add(k); }
+        else if (_down.Remove(k)) _released.Add(k);
+    }
+
+    public bool GetKey(Key k) => _down.Contains(k);
+    public bool GetKeyDown(Key k) => _pressed.Contains(k);
+    public bool GetKeyUp(Key k) => _released.Contains(k);
+    public IReadOnlyCollection<Key> PressedThisFrame => _pressed;
+    public IReadOnlyCollection<Key> ReleasedThisFrame => _released;
+
+    /// <summary>Pointer in screen pixels, origin top-left.</summary>
+    public Vector2 Pointer { get; set; }
+    public bool PointerDown { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    public void SetPointer(Vector2 pos, bool down)
+    {
+        Pointer = pos;
+        if (down && !PointerDown) PointerPressed = true;
+        if (!down && PointerDown) PointerReleased = true;
+        PointerDown = down;
+    }
+
+    public void Type(char c) => _typed.Add(c);
+    public IReadOnlyList<char> TypedThisFrame => _typed;
+
+    internal void EndFrame()
+    {
+        _pressed.Clear(); _released.Clear(); _typed.Clear();
+        PointerPressed = false; PointerReleased = false;
+    }
+}

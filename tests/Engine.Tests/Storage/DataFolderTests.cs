@@ -1,0 +1,44 @@
+using Engine.Tests.Util;
+
+namespace Engine.Tests.Storage;
+
+public sealed class DataFolderTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    // Each row: args, MOPEDDRAG_DATA, XDG_DATA_HOME (relative to the temp folder unless "rel:"), expected folder.
+    [Theory]
+    [InlineData("--data a", "env", "xdg", "a")]
+    [InlineData("--data=a", "env", "xdg", "a")]
+    [InlineData("--data a --data b", null, null, "b")]
+    [InlineData("-x --fullscreen", "env", "xdg", "env")]
+    [InlineData("", "", "xdg", "xdg/mopeddrag")]
+    [InlineData("", null, "xdg", "xdg/mopeddrag")]
+    [InlineData("", null, "rel:xdg", "home/.local/share/mopeddrag")]
+    [InlineData("", null, null, "home/.local/share/mopeddrag")]
+    public void Resolves_in_order_and_creates_the_folder(string args, string? env, string? xdg, string expected)
+    {
+        string Abs(string p) => Path.Combine(_dir.Path, p);
+        var argv = args.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(a => a is "a" or "b" ? Abs(a) : a.StartsWith("--data=") ? "--data=" + Abs(a[7..]) : a)
+            .ToArray();
+        var vars = new Dictionary<string, string?>
+        {
+            [DataFolder.EnvVar] = env is null or "" ? env : Abs(env),
+            ["XDG_DATA_HOME"] = xdg is null ? null : xdg.StartsWith("rel:") ? xdg[4..] : Abs(xdg),
+        };
+
+        string got = DataFolder.Resolve(argv, k => vars.GetValueOrDefault(k), Abs("home"));
+
+        Assert.Equal(Path.GetFullPath(Abs(expected)), got);
+        Assert.True(Directory.Exists(got));
+    }
+
+    [Theory]
+    [InlineData("--data")]
+    [InlineData("--data=")]
+    public void Data_flag_without_folder_is_rejected(string arg) =>
+        Assert.Throws<ArgumentException>(() => DataFolder.ParseArg([arg]));
+}
