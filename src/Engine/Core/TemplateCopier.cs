@@ -7,6 +7,7 @@ namespace Engine;
 /// Deep copy of an object tree: objects, components and their field values. References to objects and
 /// components inside the copied tree are re-pointed to the copies; references outside stay shared
 /// (materials, meshes, templates). Arrays and lists are copied so copies never share element storage.
+/// Nested records (classes marked [Serializable]) are copied field by field, so each copy owns its tuning.
 /// </summary>
 internal static class TemplateCopier
 {
@@ -75,7 +76,32 @@ internal static class TemplateCopier
                 foreach (var item in list) nl.Add(Remap(item, et, objMap, compMap));
                 return nl;
             }
-            default: return value;
+            default:
+                var t = value.GetType();
+                if (t.IsClass && IsRecord(t))
+                {
+                    var copy = CloneMethod.Invoke(value, null)!;
+                    foreach (var f in RecordFields(t)) f.SetValue(copy, Remap(f.GetValue(value), f.FieldType, objMap, compMap));
+                    return copy;
+                }
+                return value;
+        }
+    }
+
+    private static readonly MethodInfo CloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly Dictionary<Type, FieldInfo[]> RecordFieldCache = new();
+
+    private static bool IsRecord(Type t) => t.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(t);
+
+    private static FieldInfo[] RecordFields(Type t)
+    {
+        lock (RecordFieldCache)
+        {
+            if (RecordFieldCache.TryGetValue(t, out var fs)) return fs;
+            var list = new List<FieldInfo>();
+            for (var tt = t; tt != null && tt != typeof(object); tt = tt.BaseType)
+                list.AddRange(tt.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            return RecordFieldCache[t] = list.ToArray();
         }
     }
 

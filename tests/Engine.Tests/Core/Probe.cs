@@ -36,8 +36,17 @@ internal sealed class Probe : Component
     }
 }
 
+[Serializable]
+internal sealed class Tuning
+{
+    public float Power = 120;
+    public SceneObject? Part;
+    public float[] Gears = { 9, 6 };
+}
+
 internal sealed class Holder : Component
 {
+    public Tuning Setting = new();
     public SceneObject? Inside;
     public SceneObject? Outside;
     public Probe? InsideProbe;

@@ -89,6 +89,7 @@ public class RemovalAndLookupTests
         inner.SetParent(t, false);
         var innerProbe = inner.AddComponent<Probe>();
         var h = t.AddComponent<Holder>();
+        h.Setting.Part = inner;
         h.Inside = inner; h.Outside = outside; h.InsideProbe = innerProbe; h.Refs.Add(inner); h.Value = 7; h.RuntimeCounter = 9;
 
         var copy = w.Instantiate(t, Vector3.Zero, Quaternion.Identity);
@@ -99,6 +100,10 @@ public class RemovalAndLookupTests
         Assert.Same(copy.GetChild(0), ch.Refs[0]);
         Assert.Equal(7, ch.Value);
         Assert.Equal(0, ch.RuntimeCounter);
+        Assert.NotSame(h.Setting, ch.Setting); // nested records belong to each copy
+        Assert.Same(copy.GetChild(0), ch.Setting.Part);
+        ch.Setting.Power = 1; ch.Setting.Gears[0] = 1;
+        Assert.Equal((120f, 9f), (h.Setting.Power, h.Setting.Gears[0]));
         ch.Numbers[0] = 42;
         Assert.Equal(1, h.Numbers[0]);
         Assert.True(t.IsTemplate);

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Rl = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Engine;
+
+public sealed class WindowOptions
+{
+    public string Title { get; set; } = "Game";
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public int TargetFps { get; set; } = 60;
+    /// <summary>Stop after this many frames; 0 runs until the window closes or the game quits.</summary>
+    public int MaxFrames { get; set; }
+    /// <summary>Saves the last frame as a PNG at this path.</summary>
+    public string? ScreenshotPath { get; set; }
+    /// <summary>Try to open the sound device (silence when there is none).</summary>
+    public bool Audio { get; set; } = true;
+    public bool Antialias { get; set; } = true;
+}
+
+/// <summary>
+/// Runs a world in a desktop window: feeds keyboard and pointer into world.Input, ticks the world with real
+/// frame time, draws the cameras, then the interface and the OnGui labels.
+/// </summary>
+public sealed class WindowHost
+{
+    private readonly World _world;
+    private readonly WindowOptions _options;
+
+    public WindowHost(World world, WindowOptions? options = null)
+    {
+        _world = world ?? throw new ArgumentNullException(nameof(world));
+        _options = options ?? new WindowOptions();
+    }
+
+    /// <summary>Whether a desktop session is there to open a window on; reason says what is missing.</summary>
+    public static bool HasDisplay(out string reason) =>
+        HasDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), out reason);
+
+    /// <summary>The display test with a given environment lookup; desktops other than Linux always have one.</summary>
+    public static bool HasDisplay(Func<string, string?> env, bool desktopOs, out string reason)
+    {
+        if (desktopOs) { reason = ""; return true; }
+        if (!string.IsNullOrWhiteSpace(env("DISPLAY")) || !string.IsNullOrWhiteSpace(env("WAYLAND_DISPLAY"))) { reason = ""; return true; }
+        reason = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run inside a desktop session, " +
+                 "under xvfb-run, or with --headless.";
+        return false;
+    }
+
+    /// <summary>Opens the window and runs until it closes, the game quits or MaxFrames; returns an exit code (HostExit).</summary>
+    public int Run()
+    {
+        // Without a display raylib's window layer crashes the process, so it is never reached.
+        if (!HasDisplay(out var why)) { Console.Error.WriteLine(why); return HostExit.NoDisplay; }
+
+        SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint;
+        if (_options.Antialias) flags |= Rl.ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(Math.Max(64, _options.Width), Math.Max(64, _options.Height), _options.Title);
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine("could not open a window (no usable OpenGL 3.3 context?)");
+            return HostExit.WindowFailed;
+        }
+        SetExitKey(Rl.KeyboardKey.Null); // Escape is the game's back key, not "close"
+        SetTargetFPS(Math.Max(1, _options.TargetFps));
+
+        int exit = HostExit.Ok;
+        var renderer = new WindowRenderer();
+        var draw2d = new RaylibDraw2D(renderer);
+        var audio = _options.Audio ? WindowAudio.TryOpen(_world) : null;
+        _world.Headless = false;
+        try
+        {
+            int frame = 0;
+            while (!WindowShouldClose())
+            {
+                _world.ScreenWidth = GetScreenWidth();
+                _world.ScreenHeight = GetScreenHeight();
+                FeedInput();
+                float dt = frame == 0 ? 1f / Math.Max(1, _options.TargetFps) : GetFrameTime();
+                _world.Tick(dt);
+                audio?.Update();
+
+                BeginDrawing();
+                _world.Guard("renderer", () => renderer.Render(_world));
+                DrawInterface(draw2d);
+                draw2d.Reset();
+                frame++;
+                bool last = _world.QuitRequested || (_options.MaxFrames > 0 && frame >= _options.MaxFrames);
+                if (last && _options.ScreenshotPath is { } path && !SaveScreenshot(path)) exit = HostExit.ScreenshotFailed;
+                EndDrawing();
+                renderer.EndFrame();
+                if (last) break;
+            }
+        }
+        finally
+        {
+            audio?.Dispose();
+            renderer.Dispose();
+            CloseWindow();
+            _world.Headless = true;
+        }
+        return exit;
+    }
+
+    // The one place the 2D interface is drawn: canvases, then the OnGui labels on top.
+    private void DrawInterface(IDraw2D draw) => _world.Ui().Draw(draw);
+
+    private void FeedInput()
+    {
+        var input = _world.Input;
+        foreach (var (key, rl) in KeyMap.All)
+        {
+            bool down = IsKeyDown(rl) || (key == Key.Enter && IsKeyDown(Rl.KeyboardKey.KpEnter));
+            input.SetKey(key, down);
+        }
+        for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
+            if (c >= 32 && c <= 0xFFFF) input.Type((char)c);
+        input.SetPointer(GetMousePosition(), IsMouseButtonDown(Rl.MouseButton.Left));
+        float wheel = GetMouseWheelMove();
+        if (wheel != 0) _world.Ui().PointerWheel += wheel;
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        try
+        {
+            path = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rl.Rlgl.DrawRenderBatchActive(); // what is queued must be in the framebuffer before reading it
+            var img = LoadImageFromScreen();
+            bool ok = ExportImage(img, path);
+            UnloadImage(img);
+            if (!ok) Console.Error.WriteLine($"could not write screenshot '{path}'");
+            else _world.Log.Info($"screenshot saved to {path}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"could not write screenshot '{path}': {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,249 @@
+using System.Numerics;
+using Rl = Raylib_cs;
+using static Raylib_cs.Raylib;
+using static Engine.RaylibConvert;
+
+namespace Engine;
+
+/// <summary>
+/// Draws the 3D scene through raylib. Our world is left-handed (+z forward) and OpenGL's right-handed, so
+/// every position, direction, model matrix and the camera are mirrored in z on the way in (MirrorZ).
+/// Mirroring scene and camera together leaves the picture unchanged, so a triangle keeps its on-screen turn:
+/// our front faces stay clockwise, and the GPU copy of each mesh swaps two corners of every triangle to
+/// make them OpenGL's counter-clockwise fronts (GpuCache). Back-face culling stays on.
+/// </summary>
+internal sealed class WindowRenderer : IDisposable
+{
+    private readonly GpuCache _gpu = new();
+    private readonly RenderQueue _queue = new();
+    private Rl.Shader _lit;
+    private Rl.Shader _sky;
+    private Rl.Material _material;
+    private Rl.Texture2D _white;
+    private Rl.Texture2D _dot;
+    private RenderSettings? _settings;
+    private bool _sceneChanged;
+    private long _frames;
+
+    private int _locLightDir, _locLightColor, _locAmbSky, _locAmbGround, _locViewPos, _locSurface, _locEmission, _locFog;
+    private int _locRes, _locFwd, _locRight, _locUp, _locTan, _locTop, _locHorizon, _locBottom, _locSpread;
+
+    public GpuCache Gpu => _gpu;
+
+    public unsafe WindowRenderer()
+    {
+        _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        _locLightDir = GetShaderLocation(_lit, "lightDir");
+        _locLightColor = GetShaderLocation(_lit, "lightColor");
+        _locAmbSky = GetShaderLocation(_lit, "ambientSky");
+        _locAmbGround = GetShaderLocation(_lit, "ambientGround");
+        _locViewPos = GetShaderLocation(_lit, "viewPos");
+        _locSurface = GetShaderLocation(_lit, "surface");
+        _locEmission = GetShaderLocation(_lit, "emission");
+        _locFog = GetShaderLocation(_lit, "fog");
+        _locRes = GetShaderLocation(_sky, "resolution");
+        _locFwd = GetShaderLocation(_sky, "camForward");
+        _locRight = GetShaderLocation(_sky, "camRight");
+        _locUp = GetShaderLocation(_sky, "camUp");
+        _locTan = GetShaderLocation(_sky, "tanHalf");
+        _locTop = GetShaderLocation(_sky, "skyTop");
+        _locHorizon = GetShaderLocation(_sky, "skyHorizon");
+        _locBottom = GetShaderLocation(_sky, "skyBottom");
+        _locSpread = GetShaderLocation(_sky, "spread");
+
+        _material = LoadMaterialDefault();
+        _material.Shader = _lit;
+        _white = _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture;
+
+        // Soft round dot for particles without a texture.
+        const int n = 32;
+        var img = GenImageColor(n, n, new Rl.Color(255, 255, 255, 0));
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2 - 1, dy = (y + 0.5f) / n * 2 - 1;
+                float a = Math.Clamp(1 - MathF.Sqrt(dx * dx + dy * dy), 0, 1);
+                ImageDrawPixel(ref img, x, y, new Rl.Color(255, 255, 255, (int)(a * a * 255)));
+            }
+        _dot = LoadTextureFromImage(img);
+        SetTextureFilter(_dot, Rl.TextureFilter.Bilinear);
+        UnloadImage(img);
+    }
+
+    /// <summary>Draws every camera: render-texture cameras first, then the screen cameras in depth order.</summary>
+    public void Render(World world)
+    {
+        _frames++;
+        _gpu.BeginFrame();
+        _gpu.Error ??= msg => world.Log.ErrorOnce("renderer|" + msg, "cannot draw " + msg);
+        var settings = world.Rendering();
+        // RenderSettings is scene-bound, so a new instance means a new scene.
+        if (_settings != null && !ReferenceEquals(settings, _settings)) _sceneChanged = true;
+        _settings = settings;
+
+        var cameras = world.FindComponents<Camera>().Where(c => c.Enabled).OrderBy(c => c.Depth).ToList();
+        foreach (var cam in cameras)
+        {
+            if (cam.TargetTexture is not { } rt) continue;
+            BeginTextureMode(_gpu.Target(rt));
+            try { DrawCamera(world, cam, rt.Width, rt.Height); }
+            finally { EndTextureMode(); }
+        }
+        bool any = false;
+        foreach (var cam in cameras)
+        {
+            if (cam.TargetTexture != null) continue;
+            DrawCamera(world, cam, GetScreenWidth(), GetScreenHeight());
+            any = true;
+        }
+        if (!any) ClearBackground(new Rl.Color(0, 0, 0, 255));
+    }
+
+    /// <summary>After the frame: free GPU copies the scene no longer uses.</summary>
+    public void EndFrame()
+    {
+        if (_sceneChanged) { _gpu.Sweep(sceneChanged: true); _sceneChanged = false; }
+        else if (_frames % 300 == 0) _gpu.Sweep(sceneChanged: false);
+    }
+
+    /// <summary>The GPU texture for an interface image (uploads on demand).</summary>
+    public Rl.Texture2D TextureFor(Texture t) => _gpu.Texture(t);
+
+    private void DrawCamera(World world, Camera cam, int width, int height)
+    {
+        var s = _settings!;
+        switch (cam.Clear)
+        {
+            case CameraClear.Sky:
+                ClearBackground(s.Sky.Horizon.ToRl());
+                DrawSky(cam, s.Sky, width, height);
+                break;
+            case CameraClear.SolidColor:
+                ClearBackground(cam.ClearColor.ToRl());
+                break;
+        }
+
+        var o = cam.Object;
+        var pos = o.Position;
+        var view = new Rl.Camera3D
+        {
+            Position = Mirror(pos),
+            Target = Mirror(pos + o.Forward),
+            Up = Mirror(o.Up),
+            FovY = Math.Clamp(cam.FieldOfView, 1f, 179f),
+            Projection = Rl.CameraProjection.Perspective,
+        };
+        Rl.Rlgl.SetClipPlanes(Math.Max(1e-3f, cam.Near), Math.Max(cam.Near + 1e-3f, cam.Far));
+        BeginMode3D(view);
+        try
+        {
+            SetFrameUniforms(world, s, pos);
+            _queue.Build(world, cam);
+            foreach (var item in _queue.Opaque) DrawItem(item);
+            if (_queue.Transparent.Count > 0)
+            {
+                Rl.Rlgl.DrawRenderBatchActive();
+                Rl.Rlgl.DisableDepthMask();
+                try { foreach (var item in _queue.Transparent) DrawItem(item); }
+                finally { Rl.Rlgl.EnableDepthMask(); }
+            }
+            DrawParticles(world, cam, view);
+        }
+        finally
+        {
+            // A fault mid-pass must not leave the 2D interface drawn in 3D mode.
+            Rl.Rlgl.EnableBackfaceCulling();
+            Rl.Rlgl.EnableDepthMask();
+            EndBlendMode();
+            EndMode3D();
+        }
+    }
+
+    private void SetFrameUniforms(World world, RenderSettings s, Vector3 eye)
+    {
+        var light = Light.Main(world);
+        var dir = light != null ? Mirror(light.Direction) : new Vector3(0, -1, 0);
+        var lc = light != null ? light.Color.Scale(light.Intensity) : Color.Black;
+        SetVec3(_lit, _locLightDir, dir);
+        SetVec3(_lit, _locLightColor, new Vector3(lc.R, lc.G, lc.B));
+        SetVec3(_lit, _locAmbSky, new Vector3(s.AmbientSky.R, s.AmbientSky.G, s.AmbientSky.B));
+        SetVec3(_lit, _locAmbGround, new Vector3(s.AmbientGround.R, s.AmbientGround.G, s.AmbientGround.B));
+        SetVec3(_lit, _locViewPos, Mirror(eye));
+        SetShaderValue(_lit, _locFog, new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, Math.Max(0, s.FogDensity)), Rl.ShaderUniformDataType.Vec4);
+    }
+
+    private unsafe void DrawItem(DrawItem item)
+    {
+        if (_gpu.Mesh(item.Mesh, item.Slot) is not { } part) return;
+        var m = item.Material;
+        var map = &_material.Maps[(int)Rl.MaterialMapIndex.Albedo];
+        map->Color = m.Color.ToRl();
+        map->Texture = m.MainTexture != null ? _gpu.Texture(m.MainTexture) : _white;
+        SetShaderValue(_lit, _locSurface, new Vector4(Math.Clamp(m.Metallic, 0, 1), Math.Clamp(m.Glossiness, 0, 1), m.Unlit ? 1 : 0, m.MainTexture is RenderTexture ? 1 : 0), Rl.ShaderUniformDataType.Vec4);
+        SetVec3(_lit, _locEmission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B));
+        if (m.DoubleSided) Rl.Rlgl.DisableBackfaceCulling();
+        DrawMesh(part, _material, RaylibConvert.ToRl(item.Model * MirrorZ));
+        if (m.DoubleSided) Rl.Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawSky(Camera cam, SkyBox sky, int width, int height)
+    {
+        var o = cam.Object;
+        float tanY = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * Euler.Deg2Rad * 0.5f);
+        float aspect = width / (float)Math.Max(1, height);
+        SetShaderValue(_sky, _locRes, new Vector2(width, height), Rl.ShaderUniformDataType.Vec2);
+        // Only the height of the view ray matters, which the mirror leaves alone: world axes are fine here.
+        SetVec3(_sky, _locFwd, o.Forward);
+        SetVec3(_sky, _locRight, o.Right);
+        SetVec3(_sky, _locUp, o.Up);
+        SetShaderValue(_sky, _locTan, new Vector2(tanY * aspect, tanY), Rl.ShaderUniformDataType.Vec2);
+        SetVec3(_sky, _locTop, new Vector3(sky.Top.R, sky.Top.G, sky.Top.B));
+        SetVec3(_sky, _locHorizon, new Vector3(sky.Horizon.R, sky.Horizon.G, sky.Horizon.B));
+        SetVec3(_sky, _locBottom, new Vector3(sky.Bottom.R, sky.Bottom.G, sky.Bottom.B));
+        SetShaderValue(_sky, _locSpread, Math.Max(1e-3f, sky.HorizonSpread), Rl.ShaderUniformDataType.Float);
+        BeginShaderMode(_sky);
+        DrawRectangle(0, 0, width, height, new Rl.Color(255, 255, 255, 255));
+        EndShaderMode();
+    }
+
+    private readonly List<(ParticleEmitter e, float dist)> _emitters = new();
+
+    private void DrawParticles(World world, Camera cam, Rl.Camera3D view)
+    {
+        _emitters.Clear();
+        var eye = cam.Object.Position;
+        foreach (var e in world.FindComponents<ParticleEmitter>())
+            if (e.ParticleCount > 0 && cam.Shows(e.Object)) _emitters.Add((e, Vector3.Distance(e.Object.Position, eye)));
+        if (_emitters.Count == 0) return;
+        _emitters.Sort((a, b) => b.dist.CompareTo(a.dist));
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableDepthMask();
+        var up = Mirror(cam.Object.Up);
+        foreach (var (e, _) in _emitters)
+        {
+            var tex = e.Texture != null ? _gpu.Texture(e.Texture) : _dot;
+            var src = new Rl.Rectangle(0, 0, tex.Width, e.Texture is RenderTexture ? -tex.Height : tex.Height);
+            if (e.Additive) BeginBlendMode(Rl.BlendMode.Additive);
+            foreach (ref readonly var p in e.Particles)
+            {
+                float size = e.SizeOf(p);
+                if (size <= 0) continue;
+                DrawBillboardPro(view, tex, src, Mirror(p.Position), up, new Vector2(size, size), new Vector2(size * 0.5f, size * 0.5f), 0, e.ColorOf(p).ToRl());
+            }
+            if (e.Additive) EndBlendMode();
+        }
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableDepthMask();
+    }
+
+    private static void SetVec3(Rl.Shader sh, int loc, Vector3 v) => SetShaderValue(sh, loc, v, Rl.ShaderUniformDataType.Vec3);
+
+    public void Dispose()
+    {
+        _gpu.Dispose();
+        UnloadTexture(_dot);
+        UnloadShader(_sky);
+        UnloadShader(_lit);
+    }
+}

@@ -1,0 +1,1258 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
+using JWorld = Jitter2.World;
+using MotionAxes = Jitter2.Dynamics.MotionAxes;
+using MotionType = Jitter2.Dynamics.MotionType;
+
+namespace Engine;
+
+public static class PhysicsExtensions
+{
+    /// <summary>The world's 3D physics, made on first use.</summary>
+    public static PhysicsWorld Physics(this World world) => world.GetService(w => new PhysicsWorld(w));
+}
+
+/// <summary>
+/// 3D physics of one world on the rigid-body engine, stepped single-threaded once per physics step so runs
+/// repeat exactly. Per step: structure and teleports are synced, pending forces, gravity and drag become
+/// velocity, wheels and springs are solved, the engine steps, poses go back to the objects, then contacts and
+/// triggers are delivered to the components. Bodies, colliders, wheels and joints are handled in creation order.
+/// </summary>
+public sealed class PhysicsWorld : IWorldSystem
+{
+    private readonly World _world;
+    internal readonly JWorld J;
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<WheelCollider> _wheels = new();
+    private readonly List<Joint> _joints = new();
+    private readonly Dictionary<RigidBodyShape, Collider> _shapeOwner = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(JBody, JBody), int> _unlinkedPairs = new();
+    private readonly List<RigidBodyShape> _shapeScratch = new();
+    private readonly List<RigidBody> _writeOrder = new();
+    private bool _attachDirty;
+    private float _lastDt = GameTime.FixedStep;
+
+    // Contact and trigger bookkeeping: pairs seen by the narrow phase this step, keyed by collider serials.
+    private readonly Dictionary<(long, long), int> _contactIndex = new();
+    private readonly List<PairRecord> _contactsNow = new();
+    private HashSet<(long, long)> _contactsPrev = new();
+    private HashSet<(long, long)> _contactsSpare = new();
+    private readonly Dictionary<(long, long), int> _triggerIndex = new();
+    private readonly List<PairRecord> _triggersNow = new();
+    private List<PairRecord> _triggersPrev = new();
+    private List<PairRecord> _triggersSpare = new();
+    private readonly HashSet<(long, long)> _triggerPrevKeys = new();
+
+    // Ray-cast filter state (no allocation per cast).
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private int _rayMask;
+    private bool _rayTriggers;
+    private JBody? _rayIgnore;
+
+    private struct PairRecord
+    {
+        public (long, long) Key;
+        public Collider A, B;
+        public Vector3 Point, Normal;
+    }
+
+    /// <summary>Acceleration of every body that uses gravity.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    /// <summary>Solver passes over the wheels of a body each step.</summary>
+    public int WheelIterations { get; set; } = 8;
+    /// <summary>Layers that wheels stand on.</summary>
+    public int WheelLayerMask { get; set; } = ~0;
+
+    public PhysicsWorld(World world)
+    {
+        _world = world;
+        J = new JWorld
+        {
+            AllowDeactivation = false,
+            SubstepCount = 2,
+            SolveMode = Jitter2.SolveMode.Deterministic,
+            Gravity = JVector.Zero,
+        };
+        J.NarrowPhaseFilter = new ContactFilter(this);
+        _rayPre = RayPre;
+    }
+
+    public int BodyCount => _bodies.Count;
+
+    // ---- masks ----
+    internal static Vector3 LinearMask(Constraints c) => new(
+        (c & Constraints.FreezePositionX) != 0 ? 0f : 1f,
+        (c & Constraints.FreezePositionY) != 0 ? 0f : 1f,
+        (c & Constraints.FreezePositionZ) != 0 ? 0f : 1f);
+
+    internal static Vector3 AngularMask(Constraints c) => new(
+        (c & Constraints.FreezeRotationX) != 0 ? 0f : 1f,
+        (c & Constraints.FreezeRotationY) != 0 ? 0f : 1f,
+        (c & Constraints.FreezeRotationZ) != 0 ? 0f : 1f);
+
+    private static MotionAxes Allowed(Constraints c)
+    {
+        var m = MotionAxes.None;
+        if ((c & Constraints.FreezePositionX) == 0) m |= MotionAxes.LinearX;
+        if ((c & Constraints.FreezePositionY) == 0) m |= MotionAxes.LinearY;
+        if ((c & Constraints.FreezePositionZ) == 0) m |= MotionAxes.LinearZ;
+        if ((c & Constraints.FreezeRotationX) == 0) m |= MotionAxes.AngularX;
+        if ((c & Constraints.FreezeRotationY) == 0) m |= MotionAxes.AngularY;
+        if ((c & Constraints.FreezeRotationZ) == 0) m |= MotionAxes.AngularZ;
+        return m;
+    }
+
+    private static void InsertBySerial<T>(List<T> list, T item) where T : Component
+    {
+        int i = list.Count;
+        while (i > 0 && list[i - 1].Serial > item.Serial) i--;
+        list.Insert(i, item);
+    }
+
+    // ---- bodies ----
+    internal void AddBody(RigidBody rb)
+    {
+        if (rb.Body != null) return;
+        rb.Sim = this;
+        var b = J.CreateRigidBody();
+        b.Damping = (0f, 0f);
+        b.Tag = rb;
+        b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        rb.Body = b;
+        rb.AppliedCenterOfMass = rb.CenterOfMass;
+        rb.MassDirty = true;
+        UpdateMass(rb);
+        PlaceBody(rb);
+        if (rb.Constraints != Constraints.None) b.AllowedMotion = Allowed(rb.Constraints);
+        if (!rb.IsKinematic)
+        {
+            b.Velocity = (rb.StoredVelocity * LinearMask(rb.Constraints)).ToJ();
+            b.AngularVelocity = (rb.StoredAngularVelocity * AngularMask(rb.Constraints)).ToJ();
+        }
+        InsertBySerial(_bodies, rb);
+        _attachDirty = true;
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        if (rb.Body == null) return;
+        rb.StoreVelocities();
+        foreach (var j in _joints)
+            if (j.Built && (ReferenceEquals(j.OwnBody, rb) || ReferenceEquals(j.OtherBody, rb))) DestroyJoint(j);
+        foreach (var c in rb.Colliders.ToArray()) DetachCollider(c);
+        foreach (var w in rb.Wheels) { w.Attached = null; w.Chain = null; ClearWheel(w); }
+        rb.Wheels.Clear();
+        J.Remove(rb.Body);
+        rb.Body = null;
+        _bodies.Remove(rb);
+        _attachDirty = true;
+    }
+
+    private void PlaceBody(RigidBody rb)
+    {
+        var o = rb.Object;
+        var rot = o.Rotation;
+        var b = rb.Body!;
+        b.Orientation = rot.ToJ();
+        b.Position = (o.Position + Vector3.Transform(rb.AppliedCenterOfMass, rot)).ToJ();
+        rb.SeenPoseVersion = o.PoseVersion;
+    }
+
+    internal void BodyKindChanged(RigidBody rb)
+    {
+        if (rb.Body == null) return;
+        var b = rb.Body;
+        b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        rb.MassDirty = true;
+        UpdateMass(rb);
+    }
+
+    internal void BodyConstraintsChanged(RigidBody rb)
+    {
+        if (rb.Body == null) return;
+        rb.Body.AllowedMotion = Allowed(rb.Constraints);
+    }
+
+    internal void BodyCenterOfMassChanged(RigidBody rb)
+    {
+        if (rb.Body == null) return;
+        ApplyCenterOfMass(rb);
+    }
+
+    /// <summary>Moves the engine body's origin (its centre of mass) and every shape to a new centre.</summary>
+    private void ApplyCenterOfMass(RigidBody rb)
+    {
+        var com = rb.CenterOfMass;
+        if (com == rb.AppliedCenterOfMass) return;
+        var b = rb.Body!;
+        var rot = b.Orientation.ToQ();
+        var objPos = b.Position.ToV() - Vector3.Transform(rb.AppliedCenterOfMass, rot);
+        var shift = Vector3.Transform(com - rb.AppliedCenterOfMass, rot);
+        rb.AppliedCenterOfMass = com;
+        foreach (var c in rb.Colliders)
+            if (!c.TryMoveShapes(c.RelPosition - com, c.RelRotation)) c.ShapeDirty = true;
+        var w = b.AngularVelocity.ToV();
+        b.Position = (objPos + Vector3.Transform(com, rot)).ToJ();
+        if (!rb.IsKinematic) b.Velocity = (b.Velocity.ToV() + Vector3.Cross(w, shift)).ToJ();
+        foreach (var c in rb.Colliders.ToArray()) if (c.ShapeDirty) AttachCollider(c, rb);
+    }
+
+    /// <summary>Inertia from the shapes (unit density, scaled to the mass) and the shapes' centre of mass.</summary>
+    private void UpdateMass(RigidBody rb)
+    {
+        if (!rb.MassDirty || rb.Body == null) return;
+        rb.MassDirty = false;
+        float mass = rb.Mass;
+        float volume = 0f;
+        var weighted = Vector3.Zero;
+        var parts = new List<(float v, Vector3 c, Mat3 i)>();
+        foreach (var c in rb.Colliders)
+        {
+            if (c.IsTrigger) continue;
+            if (!c.MassProperties(c.BuiltScale, out float v, out var center, out var inertia)) continue;
+            var r = Mat3.FromQuaternion(c.RelRotation);
+            var cb = c.RelPosition + Vector3.Transform(center, c.RelRotation);
+            parts.Add((v, cb, r * inertia * r.Transposed()));
+            volume += v;
+            weighted += cb * v;
+        }
+        Mat3 local;
+        if (volume > 0f)
+        {
+            var com = weighted / volume;
+            local = Mat3.Zero;
+            foreach (var (v, cb, i) in parts)
+            {
+                var d = cb - com;
+                // Parallel axes: move each part's inertia to the shared centre.
+                var shift = Mat3.Diagonal(d.LengthSquared(), d.LengthSquared(), d.LengthSquared()) + new Mat3
+                {
+                    M11 = -d.X * d.X, M12 = -d.X * d.Y, M13 = -d.X * d.Z,
+                    M21 = -d.Y * d.X, M22 = -d.Y * d.Y, M23 = -d.Y * d.Z,
+                    M31 = -d.Z * d.X, M32 = -d.Z * d.Y, M33 = -d.Z * d.Z,
+                };
+                local = local + i + shift * v;
+            }
+            local = local * (mass / volume);
+            rb.ShapeCenterOfMass = com;
+        }
+        else
+        {
+            // No shape: a solid ball of half a metre radius.
+            local = Mat3.Diagonal(0.1f * mass, 0.1f * mass, 0.1f * mass);
+            rb.ShapeCenterOfMass = Vector3.Zero;
+        }
+        float floor = 1e-6f * mass;
+        local.M11 = MathF.Max(local.M11, floor); local.M22 = MathF.Max(local.M22, floor); local.M33 = MathF.Max(local.M33, floor);
+        if (!local.TryInvert(out var inv))
+        {
+            local = Mat3.Diagonal(0.1f * mass, 0.1f * mass, 0.1f * mass);
+            local.TryInvert(out inv);
+        }
+        rb.LocalInertia = local;
+        rb.LocalInverseInertia = inv;
+        var js = local.ToJSymmetric();
+        rb.Body.SetMassInertia(in js, mass);
+        if (!rb.CenterOfMassIsSet) ApplyCenterOfMass(rb);
+    }
+
+    // ---- colliders ----
+    internal void AddCollider(Collider c)
+    {
+        if (c.Sim == this && _colliders.Contains(c)) return;
+        c.Sim = this;
+        InsertBySerial(_colliders, c);
+        c.ShapeDirty = true;
+        ResolveCollider(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        DetachCollider(c);
+        _colliders.Remove(c);
+        c.Sim = null;
+        c.Chain = null;
+    }
+
+    internal void ColliderChanged(Collider c, bool shape)
+    {
+        if (c.Host == null) return;
+        if (shape) c.ShapeDirty = true;
+        if (c.Attached != null) c.Attached.MassDirty = true;
+    }
+
+    internal void ColliderMaterialChanged(Collider c)
+    {
+        if (c.Host != null) ApplyMaterial(c.Host, c.Attached, c);
+    }
+
+    private static void ApplyMaterial(JBody host, RigidBody? attached, Collider c)
+    {
+        // The engine keeps one material per body: a body takes its first solid collider's.
+        Collider? src = c;
+        if (attached != null)
+        {
+            src = null;
+            foreach (var x in attached.Colliders) if (!x.IsTrigger) { src = x; break; }
+            src ??= attached.Colliders.Count > 0 ? attached.Colliders[0] : null;
+        }
+        if (src == null) return;
+        host.Friction = src.Friction;
+        host.Restitution = src.Bounciness;
+    }
+
+    private static RigidBody? FindBody(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            foreach (var comp in p.AllComponents)
+                if (comp is RigidBody rb && rb.Body != null && !rb.Removed) return rb;
+        return null;
+    }
+
+    private static SceneObject?[] MakeChain(SceneObject o)
+    {
+        int n = 0;
+        for (var p = o; p != null; p = p.Parent) n++;
+        var chain = new SceneObject?[n];
+        int i = 0;
+        for (var p = o; p != null; p = p.Parent) chain[i++] = p;
+        return chain;
+    }
+
+    private static bool ChainChanged(SceneObject o, SceneObject?[]? chain)
+    {
+        if (chain == null) return true;
+        int i = 0;
+        for (var p = o; p != null; p = p.Parent, i++)
+            if (i >= chain.Length || !ReferenceEquals(chain[i], p)) return true;
+        return i != chain.Length;
+    }
+
+    private void ResolveCollider(Collider c)
+    {
+        if (c.Sim != this || !c.IsAlive) return;
+        var target = c is MeshCollider ? null : FindBody(c.Object);
+        if (c.Host != null && !c.ShapeDirty && ReferenceEquals(target, c.Attached)) { c.Chain = MakeChain(c.Object); return; }
+        DetachCollider(c);
+        if (target != null) AttachCollider(c, target);
+        else BuildStatic(c);
+        c.Chain = MakeChain(c.Object);
+    }
+
+    private void RelativePose(Collider c, RigidBody rb, out Vector3 pos, out Quaternion rot)
+    {
+        if (ReferenceEquals(c.Object, rb.Object)) { pos = Vector3.Zero; rot = Quaternion.Identity; return; }
+        var bo = rb.Object;
+        var inv = Quaternion.Inverse(bo.Rotation);
+        pos = Vector3.Transform(c.Object.Position - bo.Position, inv);
+        rot = Quaternion.Normalize(inv * c.Object.Rotation);
+    }
+
+    private void AttachCollider(Collider c, RigidBody rb)
+    {
+        if (c.Host != null) DetachCollider(c);
+        RelativePose(c, rb, out var pos, out var rot);
+        var scale = c.Object.LossyScale;
+        _shapeScratch.Clear();
+        c.BuildShapes(_shapeScratch, scale, pos - rb.AppliedCenterOfMass, rot);
+        c.RelPosition = pos;
+        c.RelRotation = rot;
+        c.BuiltScale = scale;
+        c.ShapeDirty = false;
+        if (_shapeScratch.Count == 0) return;
+        var shapes = new List<RigidBodyShape>(_shapeScratch);
+        rb.Body!.AddShapes(shapes, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        c.Shapes = shapes;
+        c.Host = rb.Body;
+        c.Attached = rb;
+        InsertBySerial(rb.Colliders, c);
+        foreach (var s in shapes) _shapeOwner[s] = c;
+        rb.MassDirty = true;
+        ApplyMaterial(rb.Body, rb, c);
+    }
+
+    private void BuildStatic(Collider c)
+    {
+        var o = c.Object;
+        var scale = o.LossyScale;
+        _shapeScratch.Clear();
+        try { c.BuildShapes(_shapeScratch, scale, Vector3.Zero, Quaternion.Identity); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            _world.Log.Error($"collider on {o.Name}: {e.Message}");
+            _shapeScratch.Clear();
+        }
+        c.BuiltScale = scale;
+        c.ShapeDirty = false;
+        c.RelPosition = Vector3.Zero;
+        c.RelRotation = Quaternion.Identity;
+        if (_shapeScratch.Count == 0) return;
+        var shapes = new List<RigidBodyShape>(_shapeScratch);
+        var host = J.CreateRigidBody();
+        host.MotionType = MotionType.Static;
+        host.Tag = c;
+        host.AddShapes(shapes, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        host.Orientation = o.Rotation.ToJ();
+        host.Position = o.Position.ToJ();
+        c.Host = host;
+        c.Shapes = shapes;
+        c.Attached = null;
+        c.SeenPoseVersion = o.PoseVersion;
+        foreach (var s in shapes) _shapeOwner[s] = c;
+        ApplyMaterial(host, null, c);
+    }
+
+    private void DetachCollider(Collider c)
+    {
+        if (c.Host != null && c.Shapes != null)
+        {
+            foreach (var s in c.Shapes) _shapeOwner.Remove(s);
+            if (c.Attached == null) J.Remove(c.Host);
+            else
+            {
+                if (c.Attached.Body != null) c.Host.RemoveShapes(c.Shapes, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+                c.Attached.Colliders.Remove(c);
+                c.Attached.MassDirty = true;
+            }
+        }
+        else if (c.Attached != null)
+        {
+            c.Attached.Colliders.Remove(c);
+        }
+        c.Host = null;
+        c.Shapes = null;
+        c.Attached = null;
+    }
+
+    // ---- wheels ----
+    internal void AddWheel(WheelCollider w)
+    {
+        if (w.Sim == this && _wheels.Contains(w)) return;
+        w.Sim = this;
+        w.Chain = null;
+        InsertBySerial(_wheels, w);
+    }
+
+    internal void RemoveWheel(WheelCollider w)
+    {
+        w.Attached?.Wheels.Remove(w);
+        w.Attached = null;
+        w.Chain = null;
+        _wheels.Remove(w);
+        w.Sim = null;
+        ClearWheel(w);
+    }
+
+    private static void ClearWheel(WheelCollider w)
+    {
+        w.Grounded = false;
+        w.Hit = default;
+    }
+
+    private void ResolveWheel(WheelCollider w)
+    {
+        var target = FindBody(w.Object);
+        if (!ReferenceEquals(target, w.Attached))
+        {
+            w.Attached?.Wheels.Remove(w);
+            w.Attached = target;
+            if (target != null) InsertBySerial(target.Wheels, w);
+            else ClearWheel(w);
+        }
+        w.Chain = MakeChain(w.Object);
+    }
+
+    // ---- joints ----
+    internal void AddJoint(Joint j)
+    {
+        if (j.Sim == this && _joints.Contains(j)) return;
+        j.Sim = this;
+        InsertBySerial(_joints, j);
+        TryBuildJoint(j);
+    }
+
+    internal void RemoveJoint(Joint j)
+    {
+        DestroyJoint(j);
+        _joints.Remove(j);
+        j.Sim = null;
+    }
+
+    internal void JointChanged(Joint j)
+    {
+        if (!_joints.Contains(j)) return;
+        DestroyJoint(j);
+        TryBuildJoint(j);
+    }
+
+    private void TryBuildJoint(Joint j)
+    {
+        if (j.Built || !j.IsAlive) return;
+        var own = FindBody(j.Object);
+        if (own == null) return;
+        var other = j.ConnectedBody;
+        if (other is not null && (other.Body == null || !other.IsAlive)) return;
+        if (ReferenceEquals(own, other)) return;
+        var b1 = own.Body!;
+        var b2 = other?.Body ?? J.NullBody;
+        var anchor = j.Object.TransformPoint(j.Anchor);
+        switch (j)
+        {
+            case BallJoint:
+            {
+                var c = J.CreateConstraint<BallSocket>(b1, b2);
+                c.Initialize(anchor.ToJ());
+                j.NativeConstraints = new List<Constraint> { c };
+                break;
+            }
+            case HingeJoint h:
+            {
+                var axis = Vec.NormalizedOrZero(j.Object.TransformDirection(h.Axis));
+                if (axis == Vector3.Zero) axis = j.Object.Right;
+                var limit = h.UseLimits
+                    ? AngularLimit.FromDegree(MathF.Min(h.MinAngle, h.MaxAngle), MathF.Max(h.MinAngle, h.MaxAngle))
+                    : AngularLimit.Full;
+                j.Native = new JHinge(J, b1, b2, anchor.ToJ(), axis.ToJ(), limit, JointDrive.None);
+                break;
+            }
+            case FixedJoint:
+                j.Native = new WeldJoint(J, b1, b2, anchor.ToJ());
+                break;
+            case SpringJoint s:
+                s.WorldAnchorPoint = anchor;
+                s.ConnectedAnchorLocal = other != null ? other.Object.InverseTransformPoint(anchor) : anchor;
+                break;
+        }
+        j.OwnBody = own;
+        j.OtherBody = other;
+        j.Built = true;
+        if (!j.EnableCollision && other != null)
+        {
+            var key = PairKey(b1, b2);
+            _unlinkedPairs[key] = _unlinkedPairs.GetValueOrDefault(key) + 1;
+        }
+    }
+
+    private static (JBody, JBody) PairKey(JBody a, JBody b) => a.RigidBodyId < b.RigidBodyId ? (a, b) : (b, a);
+
+    private void DestroyJoint(Joint j)
+    {
+        if (!j.Built) return;
+        try
+        {
+            if (j.Native != null) j.Native.Remove();
+            if (j.NativeConstraints != null)
+                foreach (var c in j.NativeConstraints) if (c.IsValid) J.Remove(c);
+        }
+        catch (InvalidOperationException) { }
+        catch (ArgumentException) { }
+        if (!j.EnableCollision && j.OwnBody?.Body != null && j.OtherBody?.Body != null)
+        {
+            var key = PairKey(j.OwnBody.Body, j.OtherBody.Body);
+            if (_unlinkedPairs.TryGetValue(key, out int n)) { if (n <= 1) _unlinkedPairs.Remove(key); else _unlinkedPairs[key] = n - 1; }
+        }
+        j.Native = null;
+        j.NativeConstraints = null;
+        j.OwnBody = null;
+        j.OtherBody = null;
+        j.Built = false;
+    }
+
+    // ---- queries ----
+    /// <summary>
+    /// Nearest collider along a ray, over colliders whose object layer is in the mask; triggers only when asked.
+    /// It sees the world as it stood after the last step, plus colliders made since.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = ~0, bool hitTriggers = false)
+    {
+        hit = default;
+        if (_attachDirty) SyncAttachments();
+        var dir = Vec.NormalizedOrZero(direction);
+        if (dir == Vector3.Zero || !PhysicsMath.IsFinite(origin) || !(maxDistance > 0f)) return false;
+        if (!CastRay(origin, dir, maxDistance, layerMask, hitTriggers, null, out var c, out var n, out float lambda)) return false;
+        hit = new RaycastHit { Point = origin + dir * lambda, Normal = n, Distance = lambda, Collider = c };
+        return true;
+    }
+
+    private bool CastRay(Vector3 origin, Vector3 dir, float maxDistance, int mask, bool triggers, JBody? ignore, out Collider collider, out Vector3 normal, out float lambda)
+    {
+        _rayMask = mask;
+        _rayTriggers = triggers;
+        _rayIgnore = ignore;
+        float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        bool ok = J.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), max, _rayPre, null, out var proxy, out var n, out lambda);
+        _rayIgnore = null;
+        if (!ok || proxy is not RigidBodyShape s || !_shapeOwner.TryGetValue(s, out var owner)) { collider = null!; normal = default; return false; }
+        collider = owner;
+        normal = n.ToV();
+        return true;
+    }
+
+    private bool RayPre(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape s || !_shapeOwner.TryGetValue(s, out var c)) return false;
+        if (_rayIgnore != null && ReferenceEquals(s.RigidBody, _rayIgnore)) return false;
+        if (!_rayTriggers && c.IsTrigger) return false;
+        int layer = c.Object.Layer;
+        return (uint)layer > 31 || ((_rayMask >> layer) & 1) != 0;
+    }
+
+    // ---- the step ----
+    public void Step(float dt)
+    {
+        if (!(dt > 0f)) return;
+        _lastDt = dt;
+        SyncStructure();
+        IntegrateBodies(dt);
+        foreach (var rb in _bodies)
+            if (rb.Wheels.Count > 0 && rb.Body != null) SolveWheels(rb, dt);
+        SolveSprings(dt);
+        DriveKinematic(dt);
+        foreach (var rb in _bodies) ClampSpin(rb);
+        BeginPairs();
+        J.Step(dt, false);
+        FinishKinematic();
+        WriteBack();
+        foreach (var w in _wheels)
+        {
+            w.SpinAngle += w.Omega * dt;
+            if (w.SpinAngle > MathF.Tau || w.SpinAngle < -MathF.Tau) w.SpinAngle %= MathF.Tau;
+        }
+        DispatchPairs();
+    }
+
+    private void SyncAttachments()
+    {
+        _attachDirty = false;
+        foreach (var c in _colliders.ToArray()) ResolveCollider(c);
+        foreach (var w in _wheels) ResolveWheel(w);
+    }
+
+    private void SyncStructure()
+    {
+        if (_attachDirty) SyncAttachments();
+        else
+        {
+            foreach (var c in _colliders.ToArray())
+                if (c.ShapeDirty || ChainChanged(c.Object, c.Chain)) ResolveCollider(c);
+            foreach (var w in _wheels)
+                if (ChainChanged(w.Object, w.Chain)) ResolveWheel(w);
+        }
+
+        foreach (var rb in _bodies)
+        {
+            var o = rb.Object;
+            if (o.PoseVersion != rb.SeenPoseVersion) PlaceBody(rb);
+            if (rb.RotateTarget is { } rt && !rb.IsKinematic)
+            {
+                rb.RotateTarget = null;
+                var b = rb.Body!;
+                var objPos = b.Position.ToV() - Vector3.Transform(rb.AppliedCenterOfMass, b.Orientation.ToQ());
+                b.Orientation = rt.ToJ();
+                b.Position = (objPos + Vector3.Transform(rb.AppliedCenterOfMass, rt)).ToJ();
+            }
+            if (rb.MoveTarget is { } mt && !rb.IsKinematic)
+            {
+                rb.MoveTarget = null;
+                var b = rb.Body!;
+                b.Position = (mt + Vector3.Transform(rb.AppliedCenterOfMass, b.Orientation.ToQ())).ToJ();
+            }
+        }
+
+        // Child colliders that moved against their body, and static colliders moved by code.
+        foreach (var c in _colliders)
+        {
+            if (c.Host == null) continue;
+            var o = c.Object;
+            if (c.Attached is { } rb)
+            {
+                if (ReferenceEquals(o, rb.Object)) continue;
+                RelativePose(c, rb, out var pos, out var rot);
+                if (PhysicsMath.Near(pos, c.RelPosition, 1e-5f) && PhysicsMath.Near(rot, c.RelRotation, 1e-6f)) continue;
+                var scale = o.LossyScale;
+                if (!PhysicsMath.Near(scale, c.BuiltScale, 1e-6f) || !c.TryMoveShapes(pos - rb.AppliedCenterOfMass, rot))
+                {
+                    AttachCollider(c, rb);
+                    continue;
+                }
+                c.RelPosition = pos;
+                c.RelRotation = rot;
+                rb.MassDirty = true;
+            }
+            else if (o.PoseVersion != c.SeenPoseVersion)
+            {
+                c.SeenPoseVersion = o.PoseVersion;
+                if (!PhysicsMath.Near(o.LossyScale, c.BuiltScale, 1e-6f)) { c.ShapeDirty = true; ResolveCollider(c); continue; }
+                c.Host.Orientation = o.Rotation.ToJ();
+                c.Host.Position = o.Position.ToJ();
+            }
+        }
+
+        foreach (var rb in _bodies) if (rb.MassDirty) UpdateMass(rb);
+        foreach (var j in _joints) if (!j.Built) TryBuildJoint(j);
+    }
+
+    private void IntegrateBodies(float dt)
+    {
+        foreach (var rb in _bodies)
+        {
+            var b = rb.Body!;
+            if (rb.IsKinematic) { rb.ClearPending(); continue; }
+            float invM = 1f / rb.Mass;
+            var v = b.Velocity.ToV();
+            var w = b.AngularVelocity.ToV();
+            var iw = WorldInverseInertia(rb);
+            v += (rb.ForceSum * invM + rb.AccelerationSum + (rb.UseGravity ? Gravity : Vector3.Zero)) * dt
+                 + rb.ImpulseSum * invM + rb.VelocityChangeSum;
+            w += iw * (rb.TorqueSum * dt + rb.AngularImpulseSum) + rb.AngularAccelerationSum * dt + rb.AngularVelocityChangeSum;
+            rb.ClearPending();
+            if (rb.Drag > 0f) v *= 1f / (1f + rb.Drag * dt);
+            if (rb.AngularDrag > 0f) w *= 1f / (1f + rb.AngularDrag * dt);
+            v *= LinearMask(rb.Constraints);
+            w *= AngularMask(rb.Constraints);
+            b.Velocity = v.ToJ();
+            b.AngularVelocity = w.ToJ();
+        }
+    }
+
+    private static Mat3 WorldInverseInertia(RigidBody rb)
+    {
+        var r = Mat3.FromQuaternion(rb.Body!.Orientation.ToQ());
+        return (r * rb.LocalInverseInertia * r.Transposed()).Masked(AngularMask(rb.Constraints));
+    }
+
+    private static void ClampSpin(RigidBody rb)
+    {
+        if (rb.Body == null || rb.IsKinematic) return;
+        var w = rb.Body.AngularVelocity.ToV();
+        float max = rb.MaxAngularVelocity;
+        if (w.LengthSquared() > max * max) rb.Body.AngularVelocity = (w * (max / w.Length())).ToJ();
+    }
+
+    private readonly Dictionary<RigidBody, (Vector3 pos, Quaternion rot)> _kinematicTargets = new(ReferenceEqualityComparer.Instance);
+
+    private void DriveKinematic(float dt)
+    {
+        _kinematicTargets.Clear();
+        foreach (var rb in _bodies)
+        {
+            if (!rb.IsKinematic) continue;
+            var b = rb.Body!;
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            if (rb.MoveTarget == null && rb.RotateTarget == null) continue;
+            var rot = b.Orientation.ToQ();
+            var objPos = b.Position.ToV() - Vector3.Transform(rb.AppliedCenterOfMass, rot);
+            var targetRot = rb.RotateTarget ?? rot;
+            var targetPos = rb.MoveTarget ?? objPos;
+            rb.MoveTarget = null;
+            rb.RotateTarget = null;
+            var targetCom = targetPos + Vector3.Transform(rb.AppliedCenterOfMass, targetRot);
+            b.Velocity = ((targetCom - b.Position.ToV()) / dt).ToJ();
+            var dq = Quaternion.Normalize(targetRot * Quaternion.Inverse(rot));
+            if (dq.W < 0) dq = -dq;
+            float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
+            if (angle > 1e-7f)
+            {
+                var axis = Vec.NormalizedOrZero(new Vector3(dq.X, dq.Y, dq.Z));
+                b.AngularVelocity = (axis * (angle / dt)).ToJ();
+            }
+            _kinematicTargets[rb] = (targetCom, targetRot);
+        }
+    }
+
+    private void FinishKinematic()
+    {
+        foreach (var (rb, t) in _kinematicTargets)
+        {
+            if (rb.Body == null) continue;
+            rb.Body.Velocity = JVector.Zero;
+            rb.Body.AngularVelocity = JVector.Zero;
+            rb.Body.Orientation = t.rot.ToJ();
+            rb.Body.Position = t.pos.ToJ();
+        }
+        _kinematicTargets.Clear();
+    }
+
+    private void WriteBack()
+    {
+        // Parents first, so a child body's world pose is written against its parent's new pose.
+        _writeOrder.Clear();
+        foreach (var rb in _bodies) if (rb.Body != null && rb.IsAlive) _writeOrder.Add(rb);
+        if (_writeOrder.Count > 1)
+        {
+            var depth = new int[_writeOrder.Count];
+            bool nested = false;
+            for (int i = 0; i < depth.Length; i++)
+            {
+                int d = 0;
+                for (var p = _writeOrder[i].Object.Parent; p != null; p = p.Parent) d++;
+                depth[i] = d;
+                if (d > 0) nested = true;
+            }
+            if (nested)
+            {
+                var idx = Enumerable.Range(0, depth.Length).OrderBy(i => depth[i]).ThenBy(i => i).ToArray();
+                var sorted = idx.Select(i => _writeOrder[i]).ToList();
+                _writeOrder.Clear();
+                _writeOrder.AddRange(sorted);
+            }
+        }
+        foreach (var rb in _writeOrder)
+        {
+            var b = rb.Body!;
+            var rot = b.Orientation.ToQ();
+            var pos = b.Position.ToV() - Vector3.Transform(rb.AppliedCenterOfMass, rot);
+            if (pos == rb.StepPosition && rot == rb.StepRotation && rb.Object.PoseVersion == rb.SeenPoseVersion) continue;
+            rb.StepPosition = pos;
+            rb.StepRotation = rot;
+            rb.Object.Rotation = rot;
+            rb.Object.Position = pos;
+        }
+        foreach (var rb in _writeOrder) rb.SeenPoseVersion = rb.Object.PoseVersion;
+    }
+
+    // ---- wheels ----
+    private void SolveWheels(RigidBody rb, float h)
+    {
+        var b = rb.Body!;
+        bool dynamic = !rb.IsKinematic;
+        var rot = b.Orientation.ToQ();
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var com = b.Position.ToV();
+        float invM = dynamic ? 1f / rb.Mass : 0f;
+        var linMask = LinearMask(rb.Constraints);
+        var iw = dynamic ? WorldInverseInertia(rb) : Mat3.Zero;
+        var v = b.Velocity.ToV();
+        var w = b.AngularVelocity.ToV();
+        var wheels = rb.Wheels;
+        int grounded = 0;
+
+        foreach (var wh in wheels)
+        {
+            wh.Grounded = false;
+            if (!wh.IsActiveAndEnabled) { wh.Hit = default; continue; }
+            float r = wh.Radius, travel = wh.SuspensionDistance;
+            wh.Inertia = MathF.Max(0.5f * wh.Mass * r * r, 1e-6f);
+            wh.Omega += wh.MotorTorque * h / wh.Inertia;
+            var mount = wh.Object.TransformPoint(wh.Center);
+            var origin = mount + up * r;
+            bool hitSomething = CastRay(origin, -up, travel + 2f * r, WheelLayerMask, false, b, out var col, out var n, out float dist);
+            if (!hitSomething)
+            {
+                wh.Extension = travel;
+                wh.HasExtension = true;
+                wh.Hit = default;
+                ApplyFreeBrake(wh, h);
+                continue;
+            }
+            float ext = dist - 2f * r;
+            var point = origin - up * dist;
+            if (n.LengthSquared() < 0.5f || Vector3.Dot(n, up) < 0.05f) n = up;
+            wh.Grounded = true;
+            grounded++;
+            wh.Extension = Math.Clamp(ext, 0f, travel);
+            wh.HasExtension = true;
+            wh.Up = up;
+            wh.Normal = n;
+            wh.ContactPoint = point + up * wh.ForceAppPointDistance;
+            wh.Lever = wh.ContactPoint - com;
+            var ground = col.Attached;
+            wh.GroundBody = ground is { Body: not null, IsKinematic: false } && !ReferenceEquals(ground, rb) ? ground : null;
+            wh.GroundVelocity = ground?.Body != null && !ReferenceEquals(ground, rb)
+                ? ground.Body.Velocity.ToV() + Vector3.Cross(ground.Body.AngularVelocity.ToV(), point - ground.Body.Position.ToV())
+                : Vector3.Zero;
+
+            var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, wh.SteerAngle * Euler.Deg2Rad);
+            var fw = Vector3.Transform(Vector3.UnitZ, wh.Object.Rotation * steer);
+            var f = Vec.NormalizedOrZero(fw - n * Vector3.Dot(fw, n));
+            if (f == Vector3.Zero) f = Vec.NormalizedOrZero(Vector3.Cross(Vector3.Transform(Vector3.UnitX, rot), n));
+            var side = Vector3.Cross(n, f);
+            wh.Forward = f;
+            wh.Side = side;
+
+            wh.KNormal = Effective(invM, linMask, iw, wh.Lever, n);
+            wh.KForward = Effective(invM, linMask, iw, wh.Lever, f) + r * r / wh.Inertia;
+            wh.KSide = Effective(invM, linMask, iw, wh.Lever, side);
+
+            var js = wh.SuspensionSpring;
+            float k = MathF.Max(0f, js.Spring), c = MathF.Max(0f, js.Damper);
+            float soft = c + h * k;
+            if (soft > 0f)
+            {
+                wh.Gamma = 1f / (h * soft);
+                wh.BiasRate = k / soft;
+            }
+            else { wh.Gamma = float.PositiveInfinity; wh.BiasRate = 0f; }
+            wh.SpringError = ext - Math.Clamp(js.TargetPosition, 0f, 1f) * travel;
+            // Speculative stop: the mount may close in on the ground by what is left of the travel, no more.
+            wh.HardBias = ext > 0f ? ext / h : 0.2f * ext / h;
+
+            var vp = v + Vector3.Cross(w, wh.Lever) - wh.GroundVelocity;
+            float vf = Vector3.Dot(vp, f), vs = Vector3.Dot(vp, side), surf = wh.Omega * r;
+            // Slip speeds become slips against these references, fixed for the step.
+            wh.ForwardCap = SlipReference(MathF.Max(MathF.Abs(vf), MathF.Abs(surf)));
+            wh.SideCap = SlipReference(MathF.Sqrt(vf * vf + vs * vs));
+            wh.NormalImpulse = wh.HardImpulse = wh.ForwardImpulse = wh.SideImpulse = wh.BrakeImpulse = 0f;
+            wh.Hit = new WheelHit { Point = point, Normal = n, ForwardDir = f, SidewaysDir = side, Collider = col };
+        }
+
+        if (grounded > 0)
+        {
+            int iterations = Math.Max(1, WheelIterations);
+            // Loads first, then grip against those loads. Grip that fed back into the loads within one step
+            // makes the passes see-saw between the wheels; across steps the body's inertia couples them smoothly.
+            for (int it = 0; it < iterations; it++)
+                foreach (var wh in wheels)
+                    if (wh.Grounded) SolveSuspension(wh, ref v, ref w, invM, linMask, iw, spring: true);
+
+            for (int it = 0; it < iterations; it++)
+            {
+                foreach (var wh in wheels)
+                {
+                    if (!wh.Grounded) continue;
+                    float r = wh.Radius;
+                    float load = wh.NormalImpulse + wh.HardImpulse;
+
+                    // Brake: holds the spin toward zero with at most its torque; it cannot reverse the spin.
+                    if (wh.BrakeTorque > 0f)
+                    {
+                        float maxB = wh.BrakeTorque * h;
+                        float d = -wh.Omega * wh.Inertia;
+                        float acc = Math.Clamp(wh.BrakeImpulse + d, -maxB, maxB);
+                        d = acc - wh.BrakeImpulse;
+                        wh.BrakeImpulse = acc;
+                        wh.Omega += d / wh.Inertia;
+                    }
+
+                    // Rolling grip: the tyre force that the curve gives for the slip left after it acts.
+                    if (wh.KForward > 0f)
+                    {
+                        float u = Vector3.Dot(PointVelocity(v, w, wh), wh.Forward) - wh.Omega * r;
+                        float total = Grip(u - wh.KForward * wh.ForwardImpulse, wh.KForward, load, wh.ForwardFriction, wh.ForwardCap);
+                        float d = total - wh.ForwardImpulse;
+                        wh.ForwardImpulse = total;
+                        Apply(ref v, ref w, invM, linMask, iw, wh.Lever, wh.Forward * d);
+                        wh.Omega -= d * r / wh.Inertia;
+                    }
+                    if (wh.KSide > 0f)
+                    {
+                        float sv = Vector3.Dot(PointVelocity(v, w, wh), wh.Side);
+                        float total = Grip(sv - wh.KSide * wh.SideImpulse, wh.KSide, load, wh.SidewaysFriction, wh.SideCap);
+                        float d = total - wh.SideImpulse;
+                        wh.SideImpulse = total;
+                        Apply(ref v, ref w, invM, linMask, iw, wh.Lever, wh.Side * d);
+                    }
+                }
+            }
+
+            // Grip may have turned the body onto a stop: keep the stops, leave the springs as solved.
+            for (int it = 0; it < 2; it++)
+                foreach (var wh in wheels)
+                    if (wh.Grounded) SolveSuspension(wh, ref v, ref w, invM, linMask, iw, spring: false);
+
+            foreach (var wh in wheels)
+            {
+                if (!wh.Grounded) continue;
+                var vp = PointVelocity(v, w, wh);
+                float vf = Vector3.Dot(vp, wh.Forward), vs = Vector3.Dot(vp, wh.Side);
+                wh.Hit.Force = (wh.NormalImpulse + wh.HardImpulse) / h;
+                wh.Hit.ForwardSlip = ForwardSlip(wh.Omega * wh.Radius, vf);
+                wh.Hit.SidewaysSlip = SideSlip(vf, vs);
+                if (wh.GroundBody is { Body: not null } g)
+                {
+                    var impulse = wh.Normal * (wh.NormalImpulse + wh.HardImpulse) + wh.Forward * wh.ForwardImpulse + wh.Side * wh.SideImpulse;
+                    PushBody(g, -impulse, wh.Hit.Point);
+                }
+            }
+        }
+
+        if (dynamic)
+        {
+            b.Velocity = (v * linMask).ToJ();
+            b.AngularVelocity = (w * AngularMask(rb.Constraints)).ToJ();
+        }
+    }
+
+    private static void SolveSuspension(WheelCollider wh, ref Vector3 v, ref Vector3 w, float invM, Vector3 linMask, in Mat3 iw, bool spring)
+    {
+        if (!(wh.KNormal > 0f)) return;
+        var n = wh.Normal;
+        // Suspension: an implicit spring-damper that may push but never pull.
+        if (spring && !float.IsPositiveInfinity(wh.Gamma))
+        {
+            float jv = Vector3.Dot(PointVelocity(v, w, wh), n);
+            float d = -(jv + wh.BiasRate * wh.SpringError + wh.Gamma * wh.NormalImpulse) / (wh.KNormal + wh.Gamma);
+            float acc = MathF.Max(0f, wh.NormalImpulse + d);
+            d = acc - wh.NormalImpulse;
+            wh.NormalImpulse = acc;
+            Apply(ref v, ref w, invM, linMask, iw, wh.Lever, n * d);
+        }
+        // Hard stop at full compression.
+        {
+            float jv = Vector3.Dot(PointVelocity(v, w, wh), n);
+            float d = -(jv + wh.HardBias) / wh.KNormal;
+            float acc = MathF.Max(0f, wh.HardImpulse + d);
+            d = acc - wh.HardImpulse;
+            wh.HardImpulse = acc;
+            Apply(ref v, ref w, invM, linMask, iw, wh.Lever, n * d);
+        }
+    }
+
+    private static void ApplyFreeBrake(WheelCollider wh, float h)
+    {
+        if (wh.BrakeTorque <= 0f) return;
+        float dw = wh.BrakeTorque * h / wh.Inertia;
+        wh.Omega = MathF.Abs(wh.Omega) <= dw ? 0f : wh.Omega - MathF.Sign(wh.Omega) * dw;
+    }
+
+    // Slips are ratios of the slip speed to the contact speed, with 1 m/s as the smallest reference so a
+    // standing wheel reads a slip in metres per second rather than dividing by nearly nothing.
+    private static float SlipReference(float speed) => MathF.Max(speed, 1f);
+
+    private static float ForwardSlip(float surface, float ground) =>
+        (surface - ground) / SlipReference(MathF.Max(MathF.Abs(ground), MathF.Abs(surface)));
+
+    private static float SideSlip(float forward, float sideways) =>
+        sideways / SlipReference(MathF.Sqrt(forward * forward + sideways * sideways));
+
+    /// <summary>
+    /// Total grip impulse along one tyre direction. slip0 is the slip speed this direction would have without
+    /// grip, k how much a unit impulse changes it, load the normal impulse. The force follows the curve at the
+    /// slip left after the impulse (found by bisection), so it can never overshoot and reverse the slip, however
+    /// stiff the tyre: this is what keeps very high stiffness stable.
+    /// </summary>
+    private static float Grip(float slip0, float k, float load, in WheelFrictionCurve curve, float reference)
+    {
+        if (!(load > 0f) || !(k > 0f) || slip0 == 0f || !float.IsFinite(slip0)) return 0f;
+        float a = MathF.Abs(slip0);
+        float gain = k * load;
+        float lo = 0f, hi = a;
+        for (int i = 0; i < 24; i++)
+        {
+            float x = 0.5f * (lo + hi);
+            if (x + gain * curve.Evaluate(x / reference) >= a) hi = x; else lo = x;
+        }
+        float left = hi;
+        return MathF.Sign(slip0) * (left - a) / k;
+    }
+
+    private static Vector3 PointVelocity(Vector3 v, Vector3 w, WheelCollider wh) => v + Vector3.Cross(w, wh.Lever) - wh.GroundVelocity;
+
+    private static float Effective(float invM, Vector3 linMask, in Mat3 iw, Vector3 lever, Vector3 dir)
+    {
+        var rn = Vector3.Cross(lever, dir);
+        return invM * Vector3.Dot(dir * linMask, dir) + Vector3.Dot(rn, iw * rn);
+    }
+
+    private static void Apply(ref Vector3 v, ref Vector3 w, float invM, Vector3 linMask, in Mat3 iw, Vector3 lever, Vector3 impulse)
+    {
+        v += impulse * (invM * 1f) * linMask;
+        w += iw * Vector3.Cross(lever, impulse);
+    }
+
+    private static void PushBody(RigidBody rb, Vector3 impulse, Vector3 point)
+    {
+        var b = rb.Body!;
+        var lever = point - b.Position.ToV();
+        var v = b.Velocity.ToV() + impulse / rb.Mass * LinearMask(rb.Constraints);
+        var w = b.AngularVelocity.ToV() + WorldInverseInertia(rb) * Vector3.Cross(lever, impulse);
+        b.Velocity = v.ToJ();
+        b.AngularVelocity = w.ToJ();
+    }
+
+    // ---- springs ----
+    private void SolveSprings(float h)
+    {
+        foreach (var j in _joints)
+        {
+            if (j is not SpringJoint s || !s.Built || s.OwnBody?.Body == null) continue;
+            var a = s.OwnBody;
+            var other = s.OtherBody;
+            if (other != null && other.Body == null) continue;
+            var pa = s.Object.TransformPoint(s.Anchor);
+            var pb = other != null ? other.Object.TransformPoint(s.ConnectedAnchorLocal) : s.WorldAnchorPoint;
+            var d = pb - pa;
+            float len = d.Length();
+            float min = MathF.Max(0f, MathF.Min(s.MinDistance, s.MaxDistance)), max = MathF.Max(s.MinDistance, s.MaxDistance);
+            float error;
+            if (len > max) error = len - max;
+            else if (len < min) error = len - min;
+            else continue;
+            if (len < 1e-6f) continue;
+            var dir = d / len;
+            float k = MathF.Max(0f, s.Spring), c = MathF.Max(0f, s.Damper);
+            float soft = c + h * k;
+            if (!(soft > 0f)) continue;
+            float gamma = 1f / (h * soft), bias = error * k / soft;
+
+            BodyTerms(a, pa, dir, out float ka, out var va);
+            float kb = 0f;
+            var vb = Vector3.Zero;
+            if (other != null) BodyTerms(other, pb, dir, out kb, out vb);
+            float kk = ka + kb;
+            if (!(kk > 0f)) continue;
+            float cdot = Vector3.Dot(vb - va, dir);
+            float lambda = -(cdot + bias) / (kk + gamma);
+            // Positive lambda lengthens the spring: push b along dir, a against it.
+            if (!a.IsKinematic) PushBody(a, -dir * lambda, pa);
+            if (other is { IsKinematic: false }) PushBody(other, dir * lambda, pb);
+        }
+    }
+
+    private static void BodyTerms(RigidBody rb, Vector3 point, Vector3 dir, out float k, out Vector3 pointVelocity)
+    {
+        var b = rb.Body!;
+        var lever = point - b.Position.ToV();
+        pointVelocity = b.Velocity.ToV() + Vector3.Cross(b.AngularVelocity.ToV(), lever);
+        if (rb.IsKinematic) { k = 0f; return; }
+        k = Effective(1f / rb.Mass, LinearMask(rb.Constraints), WorldInverseInertia(rb), lever, dir);
+    }
+
+    // ---- contacts and triggers ----
+    private void BeginPairs()
+    {
+        _contactIndex.Clear();
+        _contactsNow.Clear();
+        _triggerIndex.Clear();
+        _triggersNow.Clear();
+    }
+
+    private static (long, long) Key(Collider a, Collider b) => a.Serial < b.Serial ? (a.Serial, b.Serial) : (b.Serial, a.Serial);
+
+    internal bool Linked(JBody? a, JBody? b) =>
+        _unlinkedPairs.Count > 0 && a != null && b != null && _unlinkedPairs.ContainsKey(PairKey(a, b));
+
+    internal void NoteContact(Collider a, Collider b, Vector3 point, Vector3 normal)
+    {
+        var key = Key(a, b);
+        if (_contactIndex.ContainsKey(key)) return;
+        _contactIndex[key] = _contactsNow.Count;
+        _contactsNow.Add(new PairRecord { Key = key, A = a, B = b, Point = point, Normal = normal });
+    }
+
+    internal void NoteTrigger(Collider a, Collider b, Vector3 point, Vector3 normal)
+    {
+        var key = Key(a, b);
+        if (_triggerIndex.ContainsKey(key)) return;
+        _triggerIndex[key] = _triggersNow.Count;
+        _triggersNow.Add(new PairRecord { Key = key, A = a, B = b, Point = point, Normal = normal });
+    }
+
+    private void DispatchPairs()
+    {
+        // Snapshot first: handlers may add, remove or disable anything.
+        var contacts = _contactsNow.ToArray();
+        var triggersNow = _triggersNow.ToArray();
+
+        _contactsSpare.Clear();
+        foreach (var p in contacts) _contactsSpare.Add(p.Key);
+        var prevContacts = _contactsPrev;
+        _contactsPrev = _contactsSpare;
+        _contactsSpare = prevContacts;
+
+        var prevTriggers = _triggersPrev;
+        _triggerPrevKeys.Clear();
+        foreach (var p in prevTriggers) _triggerPrevKeys.Add(p.Key);
+        _triggersSpare.Clear();
+        _triggersSpare.AddRange(triggersNow);
+        _triggersPrev = _triggersSpare;
+        _triggersSpare = prevTriggers;
+
+        foreach (var p in contacts)
+        {
+            if (prevContacts.Contains(p.Key)) continue;
+            var va = VelocityAt(p.A, p.Point);
+            var vb = VelocityAt(p.B, p.Point);
+            // The engine's normal pushes B away from A.
+            Deliver(p.A, new Contact(p.B.Object, p.B.Object.Tag, p.Point, -p.Normal, va - vb));
+            Deliver(p.B, new Contact(p.A.Object, p.A.Object.Tag, p.Point, p.Normal, vb - va));
+        }
+
+        foreach (var p in triggersNow)
+        {
+            var phase = _triggerPrevKeys.Contains(p.Key) ? World.TriggerPhase.Stay : World.TriggerPhase.Enter;
+            DeliverTrigger(p.A, p.B.Object, phase);
+            DeliverTrigger(p.B, p.A.Object, phase);
+        }
+        foreach (var p in prevTriggers)
+        {
+            if (_triggerIndex.ContainsKey(p.Key)) continue;
+            if (p.A.IsAlive && p.B.IsAlive)
+            {
+                DeliverTrigger(p.A, p.B.Object, World.TriggerPhase.Exit);
+                DeliverTrigger(p.B, p.A.Object, World.TriggerPhase.Exit);
+            }
+        }
+    }
+
+    private static Vector3 VelocityAt(Collider c, Vector3 point)
+    {
+        var rb = c.Attached;
+        if (rb?.Body == null) return Vector3.Zero;
+        return rb.Body.Velocity.ToV() + Vector3.Cross(rb.Body.AngularVelocity.ToV(), point - rb.Body.Position.ToV());
+    }
+
+    private void Deliver(Collider c, Contact contact)
+    {
+        if (!c.IsAlive) return;
+        var bodyObj = c.Attached?.Object;
+        if (bodyObj != null) _world.DispatchContact(bodyObj, contact);
+        if (bodyObj == null || !ReferenceEquals(bodyObj, c.Object)) _world.DispatchContact(c.Object, contact);
+    }
+
+    private void DeliverTrigger(Collider c, SceneObject other, World.TriggerPhase phase)
+    {
+        if (!c.IsAlive) return;
+        var bodyObj = c.Attached?.Object;
+        if (bodyObj != null) _world.DispatchTrigger(bodyObj, other, phase);
+        if (bodyObj == null || !ReferenceEquals(bodyObj, c.Object)) _world.DispatchTrigger(c.Object, other, phase);
+    }
+
+    public void SceneUnloaded()
+    {
+        foreach (var j in _joints.ToArray()) RemoveJoint(j);
+        foreach (var c in _colliders.ToArray()) RemoveCollider(c);
+        foreach (var w in _wheels.ToArray()) RemoveWheel(w);
+        foreach (var rb in _bodies.ToArray()) { RemoveBody(rb); rb.Sim = null; }
+        _shapeOwner.Clear();
+        _unlinkedPairs.Clear();
+        _contactsPrev.Clear();
+        _triggersPrev.Clear();
+        _kinematicTargets.Clear();
+        BeginPairs();
+        J.Clear();
+    }
+
+    private sealed class ContactFilter : INarrowPhaseFilter
+    {
+        private readonly PhysicsWorld _w;
+        private readonly TriangleEdgeCollisionFilter _edges = new();
+
+        public ContactFilter(PhysicsWorld w) { _w = w; }
+
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            if (!_w._shapeOwner.TryGetValue(shapeA, out var a) || !_w._shapeOwner.TryGetValue(shapeB, out var b)) return true;
+            var point = (pointA.ToV() + pointB.ToV()) * 0.5f;
+            if (a.IsTrigger || b.IsTrigger)
+            {
+                _w.NoteTrigger(a, b, point, normal.ToV());
+                return false;
+            }
+            if (_w.Linked(shapeA.RigidBody, shapeB.RigidBody)) return false;
+            if ((shapeA is TriangleShape || shapeB is TriangleShape)
+                && !_edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
+            _w.NoteContact(a, b, (pointA.ToV() + pointB.ToV()) * 0.5f, normal.ToV());
+            return true;
+        }
+    }
+}

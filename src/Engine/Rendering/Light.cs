@@ -1,0 +1,26 @@
+namespace Engine;
+
+public enum LightShadows { None, Hard, Soft }
+
+/// <summary>
+/// Directional light shining along the object's +z. The brightest enabled one lights the scene;
+/// Shadows is a wish the window renderer may answer with a soft blob under objects or not at all.
+/// </summary>
+public sealed class Light : Component
+{
+    public Color Color = new(1f, 0.96f, 0.88f);
+    public float Intensity = 1f;
+    public LightShadows Shadows = LightShadows.None;
+
+    /// <summary>Direction the light travels, in world coordinates.</summary>
+    public System.Numerics.Vector3 Direction => Object.Forward;
+
+    /// <summary>The light that shades the scene: the enabled one with the highest intensity (first on ties).</summary>
+    public static Light? Main(World world)
+    {
+        Light? best = null;
+        foreach (var l in world.FindComponents<Light>())
+            if (l.Enabled && (best == null || l.Intensity > best.Intensity)) best = l;
+        return best;
+    }
+}

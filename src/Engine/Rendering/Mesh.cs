@@ -1,0 +1,135 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A range of a mesh's index list drawn with one material slot.</summary>
+public readonly record struct SubMesh(int IndexStart, int IndexCount);
+
+/// <summary>
+/// Triangles the renderer draws. Front faces wind clockwise seen from outside in our left-handed axes,
+/// i.e. cross(b - a, c - a) points along the face's outward normal. Uvs (0,0) is the bottom-left of a texture.
+/// Assigning an array bumps Version; code that edits an array in place calls Touch() so the GPU copy is rebuilt.
+/// </summary>
+public sealed partial class Mesh
+{
+    private Vector3[] _vertices = Array.Empty<Vector3>();
+    private int[] _indices = Array.Empty<int>();
+    private Vector3[] _normals = Array.Empty<Vector3>();
+    private Vector4[]? _tangents;
+    private Color[]? _colors;
+    private Vector2[]? _uvs;
+    private readonly List<SubMesh> _subMeshes = new();
+
+    public string Name { get; set; } = "";
+    public Vector3[] Vertices { get => _vertices; set { _vertices = value ?? Array.Empty<Vector3>(); Touch(); } }
+    public Vector3[] Normals { get => _normals; set { _normals = value ?? Array.Empty<Vector3>(); Touch(); } }
+    /// <summary>Optional per-vertex tangents (xyz, w = handedness); kept for code that builds them, unused by the simple shader.</summary>
+    public Vector4[]? Tangents { get => _tangents; set { _tangents = value; Touch(); } }
+    public Color[]? Colors { get => _colors; set { _colors = value; Touch(); } }
+    public Vector2[]? Uvs { get => _uvs; set { _uvs = value; Touch(); } }
+    public int[] Indices { get => _indices; set { _indices = value ?? Array.Empty<int>(); Touch(); } }
+    /// <summary>Index ranges per material slot; empty means one range over all indices.</summary>
+    public IReadOnlyList<SubMesh> SubMeshes => _subMeshes;
+    /// <summary>Bumped on every change; the renderer rebuilds its copy when it differs.</summary>
+    public int Version { get; private set; }
+
+    public int VertexCount => _vertices.Length;
+    public int TriangleCount => _indices.Length / 3;
+    public int SubMeshCount => SubMeshes.Count == 0 ? 1 : SubMeshes.Count;
+
+    public Mesh() { }
+    public Mesh(string name) { Name = name; }
+
+    public void Touch() => Version++;
+
+    /// <summary>The index range of a material slot.</summary>
+    public SubMesh GetSubMesh(int slot)
+    {
+        if (SubMeshes.Count == 0)
+        {
+            if (slot != 0) throw new ArgumentOutOfRangeException(nameof(slot));
+            return new SubMesh(0, _indices.Length);
+        }
+        return _subMeshes[slot];
+    }
+
+    /// <summary>Splits the indices into material slots (slot i draws ranges[i]).</summary>
+    public void SetSubMeshes(params SubMesh[] ranges)
+    {
+        _subMeshes.Clear();
+        _subMeshes.AddRange(ranges);
+        Touch();
+    }
+
+    /// <summary>Replaces all geometry at once (one version bump).</summary>
+    public void Set(Vector3[] vertices, int[] indices, Vector3[]? normals = null, Vector2[]? uvs = null, Color[]? colors = null)
+    {
+        _vertices = vertices ?? throw new ArgumentNullException(nameof(vertices));
+        _indices = indices ?? throw new ArgumentNullException(nameof(indices));
+        _normals = normals ?? Array.Empty<Vector3>();
+        _uvs = uvs;
+        _colors = colors;
+        _tangents = null;
+        _subMeshes.Clear();
+        if (normals == null) RecalculateNormals();
+        Touch();
+    }
+
+    /// <summary>Empties the mesh (e.g. a trail starting over).</summary>
+    public void Clear()
+    {
+        _vertices = Array.Empty<Vector3>();
+        _indices = Array.Empty<int>();
+        _normals = Array.Empty<Vector3>();
+        _tangents = null; _colors = null; _uvs = null;
+        _subMeshes.Clear();
+        Touch();
+    }
+
+    /// <summary>Smooth normals from the triangles' areas (shared vertices are averaged).</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[_vertices.Length];
+        for (int i = 0; i + 2 < _indices.Length; i += 3)
+        {
+            int a = _indices[i], b = _indices[i + 1], c = _indices[i + 2];
+            if ((uint)a >= (uint)n.Length || (uint)b >= (uint)n.Length || (uint)c >= (uint)n.Length) continue; // Validate reports these
+            var face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            n[a] += face; n[b] += face; n[c] += face;
+        }
+        for (int i = 0; i < n.Length; i++)
+            n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        Normals = n;
+    }
+
+    /// <summary>Axis-aligned bounds of the vertices in the mesh's own space.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        if (_boundsVersion == Version) return _bounds;
+        if (_vertices.Length == 0) _bounds = (Vector3.Zero, Vector3.Zero);
+        else
+        {
+            Vector3 min = _vertices[0], max = _vertices[0];
+            foreach (var v in _vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+            _bounds = (min, max);
+        }
+        _boundsVersion = Version;
+        return _bounds;
+    }
+    private (Vector3, Vector3) _bounds;
+    private int _boundsVersion = -1;
+
+    /// <summary>Throws when indices point outside the vertices or the optional arrays have the wrong length.</summary>
+    public void Validate()
+    {
+        if (_indices.Length % 3 != 0) throw new InvalidOperationException($"mesh '{Name}': {_indices.Length} indices is not whole triangles");
+        foreach (int i in _indices)
+            if ((uint)i >= (uint)_vertices.Length) throw new InvalidOperationException($"mesh '{Name}': index {i} outside {_vertices.Length} vertices");
+        if (Normals.Length != 0 && Normals.Length != _vertices.Length) throw new InvalidOperationException($"mesh '{Name}': {Normals.Length} normals for {_vertices.Length} vertices");
+        if (Colors != null && Colors.Length != _vertices.Length) throw new InvalidOperationException($"mesh '{Name}': {Colors.Length} colours for {_vertices.Length} vertices");
+        if (Uvs != null && Uvs.Length != _vertices.Length) throw new InvalidOperationException($"mesh '{Name}': {Uvs.Length} uvs for {_vertices.Length} vertices");
+        foreach (var s in SubMeshes)
+            if (s.IndexStart < 0 || s.IndexCount < 0 || s.IndexStart + s.IndexCount > _indices.Length || s.IndexStart % 3 != 0 || s.IndexCount % 3 != 0)
+                throw new InvalidOperationException($"mesh '{Name}': submesh {s} outside {_indices.Length} indices");
+    }
+}

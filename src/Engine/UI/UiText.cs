@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A text, one line per "\n", aligned inside the rect without wrapping (long lines overflow). The font size
+/// is scaled by the object's world scale. Texts take no pointer hits unless RaycastTarget is set.
+/// </summary>
+public sealed class UiText : UiElement
+{
+    private string _text = "";
+    public string Text { get => _text; set => _text = value ?? ""; }
+    public int FontSize { get; set; } = 18;
+    public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public float LineSpacing { get; set; } = 1.15f;
+
+    public UiText() { RaycastTarget = false; }
+
+    public int ScaledFontSize(float scale) => Math.Max(1, (int)MathF.Round(FontSize * MathF.Abs(scale)));
+
+    protected internal override void OnDraw(IDraw2D draw, in UiLayout layout)
+    {
+        if (_text.Length == 0 || Color.A <= 0) return;
+        int size = ScaledFontSize(layout.Scale);
+        DrawLines(draw, _text, size, LineSpacing, Alignment, layout.Rect, Color);
+    }
+
+    /// <summary>Lays out and draws the lines of text inside rect (shared with the input field).</summary>
+    internal static void DrawLines(IDraw2D draw, string text, int size, float spacing, TextAlign align, ScreenRect rect, Color color)
+    {
+        var lines = text.Split('\n');
+        float lineH = size * spacing;
+        float blockH = lineH * (lines.Length - 1) + size;
+        int col = (int)align % 3, row = (int)align / 3;
+        float y = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + (rect.H - blockH) * 0.5f,
+            _ => rect.Bottom - blockH,
+        };
+        foreach (var raw in lines)
+        {
+            var line = raw.TrimEnd('\r');
+            if (line.Length > 0)
+            {
+                float w = draw.MeasureText(line, size).X;
+                float x = col switch
+                {
+                    0 => rect.X,
+                    1 => rect.X + (rect.W - w) * 0.5f,
+                    _ => rect.Right - w,
+                };
+                draw.Text(line, MathF.Round(x), MathF.Round(y), size, color); // whole pixels keep glyphs sharp
+            }
+            y += lineH;
+        }
+    }
+
+    /// <summary>Size of the text without a renderer: 0.6 of the font size per character, LineSpacing per line.</summary>
+    public static Vector2 ApproximateSize(string text, int size, float spacing = 1.15f)
+    {
+        var lines = text.Split('\n');
+        int longest = 0;
+        foreach (var l in lines) longest = Math.Max(longest, l.TrimEnd('\r').Length);
+        return new Vector2(longest * size * 3f / 5f, size * spacing * (lines.Length - 1) + size);
+    }
+}

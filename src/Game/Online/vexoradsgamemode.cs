@@ -1,0 +1,51 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Video interludes of the race scenes (object "vexorads"): a video now and then on the way out of a ride,
+/// and the garage-return button that shows one at every fourth use.
+/// </summary>
+public class vexoradsgamemode : Component
+{
+    /// <summary>The video service's placement for every video of this component.</summary>
+    public string zoneId = "interlude";
+
+    private const int GarageScene = 0;
+
+    /// <summary>Shows a video when one is ready; nothing waits for it.</summary>
+    public void playvideo()
+    {
+        var videos = VideoService.Of(World);
+        if (videos.IsReady(zoneId)) videos.Show(zoneId);
+    }
+
+    /// <summary>Garage return: three plain uses, then a video until one is watched to the end.</summary>
+    public void playrefillvideo2()
+    {
+        int watched = Store.GetInt("videooswatched");
+        if (watched < 3)
+        {
+            Store.SetInt("videooswatched", watched + 1);
+            ToGarage();
+            return;
+        }
+        var videos = VideoService.Of(World);
+        if (!videos.IsReady(zoneId))
+        {
+            ToGarage();
+            return;
+        }
+        videos.Show(zoneId, result =>
+        {
+            if (result == ShowResult.Finished) Store.SetInt("videooswatched", 0);
+            ToGarage();
+        });
+    }
+
+    private void ToGarage()
+    {
+        World.Time.Speed = 1f;
+        World.LoadScene(GarageScene);
+    }
+}

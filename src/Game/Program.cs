@@ -1,0 +1,109 @@
+using System.Globalization;
+using Engine;
+using Game.Scenes;
+
+namespace Game;
+
+public static class Program
+{
+    private const string Usage =
+        "usage: MopedDrag [--scene N] [--frames N] [--screenshot PATH] [--headless] [--data DIR]\n" +
+        "  --scene N          start in scene N (0 garage, 1 race, 2 lobby, 3 online)\n" +
+        "  --frames N         quit after N frames\n" +
+        "  --screenshot PATH  save the last frame as a PNG (window only)\n" +
+        "  --headless         no window, sound or GPU\n" +
+        "  --data DIR         folder for the save file and the log";
+
+    public sealed class Options
+    {
+        public int Scene;
+        public int Frames;
+        public string? Screenshot;
+        public bool Headless;
+        public bool Help;
+    }
+
+    /// <summary>Reads the command line; --data is left to DataFolder. Throws ArgumentException on bad input.</summary>
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            int Count()
+            {
+                string v = Value();
+                if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) throw new ArgumentException($"{a} needs a whole number, not '{v}'");
+                return n;
+            }
+            switch (a)
+            {
+                case "--scene": o.Scene = Count(); break;
+                case "--frames": o.Frames = Count(); break;
+                case "--screenshot": o.Screenshot = Value(); break;
+                case "--headless": o.Headless = true; break;
+                case "--data": Value(); break;
+                case "-h" or "--help": o.Help = true; break;
+                default:
+                    if (a.StartsWith("--data=", StringComparison.Ordinal)) break;
+                    throw new ArgumentException($"unknown option '{a}'");
+            }
+        }
+        return o;
+    }
+
+    public static int Main(string[] args)
+    {
+        Options opt;
+        string dataDir;
+        try
+        {
+            opt = Parse(args);
+            if (opt.Help) { Console.WriteLine(Usage); return HostExit.Ok; }
+            dataDir = DataFolder.Resolve(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(Usage);
+            return HostExit.BadArguments;
+        }
+
+        using var log = new Log(dataDir);
+        SqliteSaveStore store;
+        try { store = SqliteSaveStore.Open(Path.Combine(dataDir, "save.db"), log); }
+        catch (Exception e)
+        {
+            // Locked or unreadable: playing on would lose the progress made, so say so and stop.
+            log.Error($"cannot open the save file in {dataDir}: {e.Message}");
+            return HostExit.SaveUnavailable;
+        }
+        using var _ = store;
+        var world = new World(store, log);
+        SceneSetup.Register(world);
+        if (!world.Scenes.Has(opt.Scene))
+        {
+            Console.Error.WriteLine($"no scene {opt.Scene}");
+            return HostExit.BadArguments;
+        }
+        log.Info($"starting scene {opt.Scene}, data in {dataDir}");
+        world.LoadSceneNow(opt.Scene);
+
+        if (opt.Headless)
+        {
+            if (opt.Screenshot != null) log.Info("--screenshot is ignored without a window");
+            var host = new HeadlessHost(world);
+            if (opt.Frames > 0) host.RunFrames(opt.Frames);
+            else host.RunUntil(() => world.QuitRequested, int.MaxValue);
+            return HostExit.Ok;
+        }
+
+        return new WindowHost(world, new WindowOptions
+        {
+            Title = "Moped Drag",
+            MaxFrames = opt.Frames,
+            ScreenshotPath = opt.Screenshot,
+        }).Run();
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Engine;
+using Game.Scenes;
+
+namespace Game.Tests.Scenes;
+
+public class ProgramArgsTests
+{
+    [Theory]
+    [InlineData(new string[0], 0, 0, null, false)]
+    [InlineData(new[] { "--scene", "1", "--frames", "120", "--screenshot", "/tmp/a.png" }, 1, 120, "/tmp/a.png", false)]
+    [InlineData(new[] { "--headless", "--data", "./d", "--scene", "3" }, 3, 0, null, true)]
+    [InlineData(new[] { "--data=./d", "--frames", "5" }, 0, 5, null, false)]
+    public void Reads_the_options(string[] args, int scene, int frames, string? shot, bool headless)
+    {
+        var o = Program.Parse(args);
+        Assert.Equal((scene, frames, shot, headless), (o.Scene, o.Frames, o.Screenshot, o.Headless));
+    }
+
+    [Theory]
+    [InlineData("--scene")]
+    [InlineData("--scene", "two")]
+    [InlineData("--frames", "-5")]
+    [InlineData("--screenshot")]
+    [InlineData("--fullscreen")]
+    public void Rejects_bad_command_lines(params string[] args) =>
+        Assert.Throws<ArgumentException>(() => Program.Parse(args));
+
+    [Fact]
+    public void A_bad_command_line_exits_with_the_usage_code_before_touching_any_folder()
+    {
+        Assert.Equal(HostExit.BadArguments, Program.Main(new[] { "--scene", "x" }));
+        Assert.Equal(HostExit.BadArguments, Program.Main(new[] { "--data" }));
+    }
+}
+
+public class SceneSetupTests
+{
+    [Theory]
+    [InlineData(0, "garage")]
+    [InlineData(1, "race")]
+    [InlineData(2, "lobby")]
+    [InlineData(3, "touchonline")]
+    public void Each_scene_builds_and_runs_headless_without_errors(int index, string name)
+    {
+        var log = new MemoryLog();
+        var w = new World(log: log);
+        SceneSetup.Register(w);
+        w.LoadSceneNow(index);
+        Assert.Equal(name, w.CurrentSceneName);
+        new HeadlessHost(w).RunFrames(120);
+        Assert.Empty(log.Errors);
+        Assert.Equal(0, w.FailureCount);
+        Assert.NotNull(Camera.Main(w));
+    }
+
+    [Fact]
+    public void The_placeholder_button_recolours_the_box_and_the_box_turns()
+    {
+        var w = new World();
+        SceneSetup.Register(w);
+        w.LoadSceneNow(SceneSetup.Garage);
+        var host = new HeadlessHost(w);
+        host.RunFrames(2);
+        var box = w.Find("Box")!;
+        var paint = box.GetComponent<MeshRenderer>()!.Material;
+        var before = paint.Color;
+        var turn = box.Rotation;
+
+        var controls = w.FindComponent<PlaceholderControls>()!;
+        var centre = controls.Button!.GetScreenRect().Center;
+        w.Input.SetPointer(centre, true);
+        host.RunFrames(1);
+        w.Input.SetPointer(centre, false);
+        host.RunFrames(1);
+        Assert.Equal(1, controls.Presses);
+        w.Input.SetKey(Key.Space, true);
+        host.RunFrames(1);
+        w.Input.SetKey(Key.Space, false);
+        host.RunFrames(30);
+
+        Assert.Equal(2, controls.Presses);
+        Assert.Equal("Recolour box (2)", controls.ButtonText!.Text);
+        Assert.NotEqual(before, paint.Color);
+        Assert.True(Euler.Angle(turn, box.Rotation) > 5);
+    }
+
+    [Fact]
+    public void Tab_switches_between_garage_and_race()
+    {
+        var w = new World();
+        SceneSetup.Register(w);
+        w.LoadSceneNow(SceneSetup.Garage);
+        var host = new HeadlessHost(w);
+        host.RunFrames(1);
+        w.Input.SetKey(Key.Tab, true);
+        host.RunFrames(1);
+        Assert.Equal("race", w.CurrentSceneName);
+    }
+}
+
+public class HeadlessStartTests
+{
+    [Fact]
+    public void A_headless_run_starts_the_scene_and_leaves_save_and_log_in_the_data_folder()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "mopeddrag-start-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(HostExit.Ok, Program.Main(new[] { "--headless", "--frames", "30", "--scene", "1", "--data", dir }));
+            Assert.True(File.Exists(Path.Combine(dir, "save.db")));
+            var log = File.ReadAllText(Path.Combine(dir, Log.FileName));
+            Assert.Contains("starting scene 1", log);
+            Assert.DoesNotContain("ERROR", log);
+            Assert.Equal(HostExit.BadArguments, Program.Main(new[] { "--headless", "--scene", "9", "--data", dir }));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}
