@@ -59,7 +59,7 @@ public sealed class PhysicsWorld : IWorldSystem
     {
         public (long, long) Key;
         public Collider A, B;
-        public Vector3 Point, Normal;
+        public Vector3 Point, Normal, RelativeVelocity;
     }
 
     /// <summary>Acceleration of every body that uses gravity.</summary>
@@ -922,17 +922,6 @@ public sealed class PhysicsWorld : IWorldSystem
                     float r = wh.Radius;
                     float load = wh.NormalImpulse + wh.HardImpulse;
 
-                    // Brake: holds the spin toward zero with at most its torque; it cannot reverse the spin.
-                    if (wh.BrakeTorque > 0f)
-                    {
-                        float maxB = wh.BrakeTorque * h;
-                        float d = -wh.Omega * wh.Inertia;
-                        float acc = Math.Clamp(wh.BrakeImpulse + d, -maxB, maxB);
-                        d = acc - wh.BrakeImpulse;
-                        wh.BrakeImpulse = acc;
-                        wh.Omega += d / wh.Inertia;
-                    }
-
                     // Rolling grip: the tyre force that the curve gives for the slip left after it acts.
                     if (wh.KForward > 0f)
                     {
@@ -950,6 +939,18 @@ public sealed class PhysicsWorld : IWorldSystem
                         float d = total - wh.SideImpulse;
                         wh.SideImpulse = total;
                         Apply(ref v, ref w, invM, linMask, iw, wh.Lever, wh.Side * d);
+                    }
+
+                    // Brake last, so a pass ends with the spin held toward zero: within its torque it never
+                    // lets the spin cross zero.
+                    if (wh.BrakeTorque > 0f)
+                    {
+                        float maxB = wh.BrakeTorque * h;
+                        float d = -wh.Omega * wh.Inertia;
+                        float acc = Math.Clamp(wh.BrakeImpulse + d, -maxB, maxB);
+                        d = acc - wh.BrakeImpulse;
+                        wh.BrakeImpulse = acc;
+                        wh.Omega += d / wh.Inertia;
                     }
                 }
             }
@@ -1131,13 +1132,19 @@ public sealed class PhysicsWorld : IWorldSystem
     internal bool Linked(JBody? a, JBody? b) =>
         _unlinkedPairs.Count > 0 && a != null && b != null && _unlinkedPairs.ContainsKey(PairKey(a, b));
 
-    internal void NoteContact(Collider a, Collider b, Vector3 point, Vector3 normal)
+    internal void NoteContact(Collider a, Collider b, JBody? bodyA, JBody? bodyB, Vector3 point, Vector3 normal)
     {
         var key = Key(a, b);
         if (_contactIndex.ContainsKey(key)) return;
         _contactIndex[key] = _contactsNow.Count;
-        _contactsNow.Add(new PairRecord { Key = key, A = a, B = b, Point = point, Normal = normal });
+        // Taken before the solver acts: the speed of the impact.
+        var rel = BodyPointVelocity(bodyA, point) - BodyPointVelocity(bodyB, point);
+        _contactsNow.Add(new PairRecord { Key = key, A = a, B = b, Point = point, Normal = normal, RelativeVelocity = rel });
     }
+
+    private static Vector3 BodyPointVelocity(JBody? b, Vector3 point) =>
+        b == null || b.MotionType == MotionType.Static ? Vector3.Zero
+            : b.Velocity.ToV() + Vector3.Cross(b.AngularVelocity.ToV(), point - b.Position.ToV());
 
     internal void NoteTrigger(Collider a, Collider b, Vector3 point, Vector3 normal)
     {
@@ -1170,11 +1177,9 @@ public sealed class PhysicsWorld : IWorldSystem
         foreach (var p in contacts)
         {
             if (prevContacts.Contains(p.Key)) continue;
-            var va = VelocityAt(p.A, p.Point);
-            var vb = VelocityAt(p.B, p.Point);
             // The engine's normal pushes B away from A.
-            Deliver(p.A, new Contact(p.B.Object, p.B.Object.Tag, p.Point, -p.Normal, va - vb));
-            Deliver(p.B, new Contact(p.A.Object, p.A.Object.Tag, p.Point, p.Normal, vb - va));
+            Deliver(p.A, new Contact(p.B.Object, p.B.Object.Tag, p.Point, -p.Normal, p.RelativeVelocity));
+            Deliver(p.B, new Contact(p.A.Object, p.A.Object.Tag, p.Point, p.Normal, -p.RelativeVelocity));
         }
 
         foreach (var p in triggersNow)
@@ -1192,13 +1197,6 @@ public sealed class PhysicsWorld : IWorldSystem
                 DeliverTrigger(p.B, p.A.Object, World.TriggerPhase.Exit);
             }
         }
-    }
-
-    private static Vector3 VelocityAt(Collider c, Vector3 point)
-    {
-        var rb = c.Attached;
-        if (rb?.Body == null) return Vector3.Zero;
-        return rb.Body.Velocity.ToV() + Vector3.Cross(rb.Body.AngularVelocity.ToV(), point - rb.Body.Position.ToV());
     }
 
     private void Deliver(Collider c, Contact contact)
@@ -1251,7 +1249,7 @@ public sealed class PhysicsWorld : IWorldSystem
             if (_w.Linked(shapeA.RigidBody, shapeB.RigidBody)) return false;
             if ((shapeA is TriangleShape || shapeB is TriangleShape)
                 && !_edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
-            _w.NoteContact(a, b, (pointA.ToV() + pointB.ToV()) * 0.5f, normal.ToV());
+            _w.NoteContact(a, b, shapeA.RigidBody, shapeB.RigidBody, (pointA.ToV() + pointB.ToV()) * 0.5f, normal.ToV());
             return true;
         }
     }

@@ -183,7 +183,7 @@ public class enemy : Component
         if (nitrois >= 2 && nitroison == 0)
         {
             // Eighth-mile levels burn the bottle early and mildly; level 51 has none.
-            int lvl = tablerow(maa, int.MaxValue);
+            int lvl = Math.Max(maa, 0);
             float point = 0f, factor = 0f;
             if (lvl <= 50) { point = 515f; factor = 3f; }
             else if (lvl >= 52) { point = 790f; factor = 5f; }

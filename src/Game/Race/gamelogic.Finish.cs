@@ -64,7 +64,7 @@ public partial class gamelogic
             Need("vexorads").GetComponent<vexoradsgamemode>()?.playvideo();
         Store.SetInt("totalplays", Store.GetInt("totalplays") + 1);
         Need("scoremenu").LocalPosition = Vector3.Zero;
-        SetText(Need("scoreinfoa"), ResultText(full: true));
+        SetText(Need("scoreinfoa"), resulttext(full: true));
     }
 
     private void Won()
@@ -97,7 +97,7 @@ public partial class gamelogic
         coins = Store.GetInt("coins") + pay;
         Store.SetInt("coins", coins);
 
-        SetText(Need("scoreinfoa"), ResultText(full: false));
+        SetText(Need("scoreinfoa"), resulttext(full: false));
         var rewardText = Need("scoreinfoa3");
         if (ismultiplayer == 0)
         {
@@ -124,7 +124,7 @@ public partial class gamelogic
     /// The two result blocks. Reactions print as the numbers they are ("0.35", "1.234"); the times keep
     /// the label style without a leading zero.
     /// </summary>
-    public string ResultText(bool full)
+    public string resulttext(bool full)
     {
         string t = "Reaction: " + Num.Format(myreaction, "0.###") +
             "\nTime: " + Num.Format(mylaptime, "#.###") +
@@ -171,7 +171,7 @@ public partial class gamelogic
 
     private void DifficultyAfterWin()
     {
-        SetText(Need("scoreinfoa"), ResultText(full: true));
+        SetText(Need("scoreinfoa"), resulttext(full: true));
         difficult = Store.GetInt("difficult");
         SaveInt("haviot", ref haviot, 0);
         voitot2s = Store.GetInt("voitot2s");

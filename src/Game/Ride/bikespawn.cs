@@ -7,7 +7,7 @@ namespace Game;
 /// The spawner on "bikespawn": holds the ride's templates and special paint materials, and serves
 /// pop-ups, explosions, the gear-mode toggle and the loading overlay.
 /// </summary>
-public class bikespawn : Component
+public partial class bikespawn : Component
 {
     public int moponumero;
     public SceneObject? loadingicon;

@@ -66,6 +66,19 @@ public sealed class PlaceholderControls : Component
         return t;
     }
 
+    // Keeps the texts in the top-left and the button in the top-right corner of any window shape.
+    protected override void LateUpdate()
+    {
+        float scale = World.ScreenHeight / 720f;
+        if (scale <= 0) return;
+        float halfW = World.ScreenWidth * 0.5f / scale;
+        foreach (var child in Object.Children)
+        {
+            var p = child.LocalPosition;
+            child.LocalPosition = child.Name == "Recolour Button" ? p with { X = halfW - 20 } : p with { X = -halfW + 20 };
+        }
+    }
+
     protected override void Update()
     {
         var input = World.Input;

@@ -19,7 +19,7 @@ public static class RaceTables
 
     /// <summary>Top speed (bike speed unit): First at level 0 rising to Last at level 499 along a power curve.</summary>
     public const float TopSpeedFirst = 44f;
-    public const float TopSpeedLast = 240f;
+    public const float TopSpeedLast = 220f;
     public const float TopSpeedPower = 1.2f;
 
     /// <summary>Drive force: First at level 0 rising to Last at level 499 along a power curve.</summary>

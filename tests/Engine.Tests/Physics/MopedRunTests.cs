@@ -65,12 +65,14 @@ public class MopedRunTests
 
     /// <summary>The bike's own extremes: engine push, a motor torque that compounds toward ten times its base,
     /// a rear tyre 25 times stiffer than normal, full brake and the airborne downforce.</summary>
-    [Fact]
-    public void BikeScaleForcesAndStiffTyresStayStable()
+    [Theory]
+    [InlineData(400f)]
+    [InlineData(1000f)]
+    public void BikeScaleForcesAndStiffTyresStayStable(float BikeMass)
     {
         var w = NewWorld();
         Ground(w, size: 50000f);
-        var m = MakeMoped(w, new Vector3(0, 0.9f, 0), rearStiffness: 1f / 0.04f, centerOfMass: new Vector3(0, -0.6f, 0));
+        var m = MakeMoped(w, new Vector3(0, 0.9f, 0), mass: BikeMass, rearStiffness: 1f / 0.04f, centerOfMass: new Vector3(0, -0.6f, 0));
         Steps(w, 50);
         float restY = m.Obj.Position.Y;
         float minY = float.MaxValue, maxY = float.MinValue, maxPitch = 0f, topSpeed = 0f;

@@ -210,4 +210,24 @@ public class OpponentTests
         f.Step(5);
         Assert.Equal(held, bike.Rotation);
     }
+
+    [Fact]
+    public void Opponent_reports_its_finish_and_stops_driving()
+    {
+        var f = Racing(5);
+        f.Finish.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(2f, 20f, 40f);
+        f.Finish.GetComponent<BoxCollider>()!.IsTrigger = true;
+        f.Opponent.Object.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(1f, 1f, 1f);
+        f.Opponent.Position = new System.Numerics.Vector3(RaceFixture.EighthMileX - 5f, f.Finish.Position.Y, f.Finish.Position.Z);
+        f.Opponent.maxspeed = 200f;
+        f.Opponent.acceleration = 200f;
+        f.World.Find("nitrochild")!.GetChild(0).SetActive(true);
+        var bike = f.Opponent.Object.GetChild(0);
+        bike.LocalEulerAngles = new System.Numerics.Vector3(0f, 0f, 20f);
+        for (int i = 0; i < 100 && f.Referee.vihollinenmaalissa == 0; i++) f.Step();
+        Assert.Equal(1, f.Referee.vihollinenmaalissa);
+        Assert.Equal(0, f.Opponent.liikkuu);
+        Assert.False(f.World.Find("nitrochild")!.GetChild(0).ActiveSelf);
+        Assert.Equal(System.Numerics.Vector3.Zero, bike.LocalEulerAngles);
+    }
 }

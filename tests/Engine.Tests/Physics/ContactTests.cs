@@ -1,0 +1,135 @@
+using System.Numerics;
+using Engine;
+using static Engine.Tests.Physics.PhysicsFixture;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>Records what the physics delivers to an object.</summary>
+internal sealed class Recorder : Component
+{
+    public readonly List<Contact> Contacts = new();
+    public readonly List<(string phase, SceneObject other, long step)> Triggers = new();
+
+    protected internal override void OnContact(Contact contact) => Contacts.Add(contact);
+    protected internal override void OnTriggerEnter(SceneObject other) => Triggers.Add(("enter", other, World.Time.PhysicsStepCount));
+    protected internal override void OnTriggerStay(SceneObject other) => Triggers.Add(("stay", other, World.Time.PhysicsStepCount));
+    protected internal override void OnTriggerExit(SceneObject other) => Triggers.Add(("exit", other, World.Time.PhysicsStepCount));
+
+    public int Count(string phase) => Triggers.Count(t => t.phase == phase);
+}
+
+public class ContactTests
+{
+    [Fact]
+    public void TriggerGivesEnterOnceStayEveryStepInsideAndExitOnceWithoutPushingBack()
+    {
+        var w = NewWorld();
+        w.Physics().Gravity = Vector3.Zero;
+        var gate = w.CreateObject("maali");
+        gate.Tag = "maali";
+        gate.Position = new Vector3(5, 0, 0);
+        var zone = gate.AddComponent<BoxCollider>();
+        zone.Size = new Vector3(2, 4, 4);
+        zone.IsTrigger = true;
+        var gateLog = gate.AddComponent<Recorder>();
+
+        var (bike, rb) = Box(w, new Vector3(0, 0, 0), 100f, new Vector3(0.5f, 0.5f, 0.5f), "mopo");
+        var bikeLog = bike.AddComponent<Recorder>();
+        rb.Velocity = new Vector3(5, 0, 0); // 0.1 per step
+        int inside = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            w.PhysicsStep();
+            float x = bike.Position.X;
+            if (x + 0.25f > 4f && x - 0.25f < 6f) inside++;
+        }
+
+        Assert.Equal(5f, rb.Velocity.X, 3); // never slowed
+        Assert.Equal(1, bikeLog.Count("enter"));
+        Assert.Equal(1, bikeLog.Count("exit"));
+        Assert.All(bikeLog.Triggers, t => Assert.Same(gate, t.other));
+        Assert.Equal("maali", bikeLog.Triggers[0].other.Tag);
+        // Stay on every step from the one after enter to the one before exit, with no gaps.
+        var steps = bikeLog.Triggers.Select(t => t.step).ToList();
+        Assert.Equal(Enumerable.Range((int)steps[0], steps.Count).Select(s => (long)s), steps);
+        Assert.InRange(bikeLog.Count("stay"), inside - 4, inside);
+        Assert.Equal(bikeLog.Triggers.Select(t => t.phase), gateLog.Triggers.Select(t => t.phase));
+        Assert.All(gateLog.Triggers, t => Assert.Same(bike, t.other));
+        Assert.Empty(bikeLog.Contacts);
+    }
+
+    [Fact]
+    public void ContactBeginIsDeliveredOnceWithTheOtherObjectAndItsTag()
+    {
+        var w = NewWorld();
+        var ground = Ground(w, tag: "este");
+        var groundLog = ground.AddComponent<Recorder>();
+        var (box, rb) = Box(w, new Vector3(0, 2, 0));
+        var log = box.AddComponent<Recorder>();
+        var shell = w.CreateObject("shell", box);
+        var shellLog = shell.AddComponent<Recorder>();
+        Steps(w, 150);
+        var c = Assert.Single(log.Contacts);
+        Assert.Same(ground, c.Other);
+        Assert.Equal("este", c.OtherTag);
+        Assert.True(c.Normal.Y > 0.9f, $"normal {c.Normal}");
+        Assert.True(c.RelativeVelocity.Y < -3f, $"impact {c.RelativeVelocity}");
+        Assert.InRange(c.Point.Y, -0.1f, 0.1f);
+        var g = Assert.Single(groundLog.Contacts);
+        Assert.Same(box, g.Other);
+        Assert.True(g.Normal.Y < -0.9f);
+        Assert.Empty(shellLog.Contacts); // a child without a collider hears nothing
+
+        // Lifted off and dropped again: a new begin.
+        box.Position = new Vector3(0, 2, 0);
+        rb.Velocity = Vector3.Zero;
+        Steps(w, 150);
+        Assert.Equal(2, log.Contacts.Count);
+    }
+
+    [Fact]
+    public void RaycastFindsTheNearestColliderInTheMaskAndSkipsTriggersUnlessAsked()
+    {
+        var w = NewWorld();
+        Ground(w);
+        var near = w.CreateObject("near");
+        near.Position = new Vector3(0, 5, 0);
+        near.Layer = 3;
+        near.AddComponent<BoxCollider>();
+        var zone = w.CreateObject("zone");
+        zone.Position = new Vector3(0, 8, 0);
+        zone.AddComponent<SphereCollider>().IsTrigger = true;
+        var o = new Vector3(0, 20, 0);
+
+        Assert.True(w.Physics().Raycast(o, -Vector3.UnitY, 100f, out var hit));
+        Assert.Same(near, hit.Collider.Object);
+        Assert.Equal(5.5f, hit.Point.Y, 3);
+        Assert.Equal(14.5f, hit.Distance, 3);
+        Assert.True(hit.Normal.Y > 0.99f);
+
+        Assert.True(w.Physics().Raycast(o, -Vector3.UnitY, 100f, out hit, ~(1 << 3)));
+        Assert.Equal("ground", hit.Collider.Object.Name);
+        Assert.Equal(0f, hit.Point.Y, 3);
+
+        Assert.True(w.Physics().Raycast(o, -Vector3.UnitY, 100f, out hit, hitTriggers: true));
+        Assert.Same(zone, hit.Collider.Object);
+
+        Assert.False(w.Physics().Raycast(o, -Vector3.UnitY, 10f, out _, ~(1 << 3)));
+        Assert.False(w.Physics().Raycast(o, Vector3.UnitY, 100f, out _));
+    }
+
+    [Fact]
+    public void StaticCollidersFollowTheirObjectWhenCodeMovesIt()
+    {
+        var w = NewWorld();
+        var wall = w.CreateObject("wall");
+        wall.AddComponent<BoxCollider>();
+        var o = new Vector3(0, 20, 0);
+        Assert.True(w.Physics().Raycast(o, -Vector3.UnitY, 100f, out _));
+        wall.Position = new Vector3(10, 0, 0);
+        w.PhysicsStep();
+        Assert.False(w.Physics().Raycast(o, -Vector3.UnitY, 100f, out _));
+        Assert.True(w.Physics().Raycast(new Vector3(10, 20, 0), -Vector3.UnitY, 100f, out var hit));
+        Assert.Equal(0.5f, hit.Point.Y, 3);
+    }
+}
