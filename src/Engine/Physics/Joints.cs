@@ -67,5 +67,4 @@ public sealed class SpringJoint : Joint
 
     [NonSerialized] internal Vector3 ConnectedAnchorLocal;
     [NonSerialized] internal Vector3 WorldAnchorPoint;
-    [NonSerialized] internal float Accumulated;
 }

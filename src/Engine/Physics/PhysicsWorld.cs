@@ -23,7 +23,7 @@ public static class PhysicsExtensions
 /// velocity, wheels and springs are solved, the engine steps, poses go back to the objects, then contacts and
 /// triggers are delivered to the components. Bodies, colliders, wheels and joints are handled in creation order.
 /// </summary>
-public sealed class PhysicsWorld : IWorldSystem
+public sealed partial class PhysicsWorld : IWorldSystem
 {
     private readonly World _world;
     internal readonly JWorld J;
@@ -35,8 +35,6 @@ public sealed class PhysicsWorld : IWorldSystem
     private readonly Dictionary<(JBody, JBody), int> _unlinkedPairs = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly List<RigidBody> _writeOrder = new();
-    private bool _attachDirty;
-    private float _lastDt = GameTime.FixedStep;
 
     // Contact and trigger bookkeeping: pairs seen by the narrow phase this step, keyed by collider serials.
     private readonly Dictionary<(long, long), int> _contactIndex = new();
@@ -51,6 +49,7 @@ public sealed class PhysicsWorld : IWorldSystem
 
     // Ray-cast filter state (no allocation per cast).
     private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
     private int _rayMask;
     private bool _rayTriggers;
     private JBody? _rayIgnore;
@@ -81,6 +80,8 @@ public sealed class PhysicsWorld : IWorldSystem
         };
         J.NarrowPhaseFilter = new ContactFilter(this);
         _rayPre = RayPre;
+        // A shape the ray starts inside reports no normal; rays see surfaces, so it is skipped.
+        _rayPost = r => r.Normal.LengthSquared() > 0f;
     }
 
     public int BodyCount => _bodies.Count;
@@ -136,7 +137,18 @@ public sealed class PhysicsWorld : IWorldSystem
             b.AngularVelocity = (rb.StoredAngularVelocity * AngularMask(rb.Constraints)).ToJ();
         }
         InsertBySerial(_bodies, rb);
-        _attachDirty = true;
+        ResolveSubtree(rb.Object);
+    }
+
+    /// <summary>Colliders and wheels below a body that came or went find their body again.</summary>
+    private void ResolveSubtree(SceneObject root)
+    {
+        foreach (var o in root.SelfAndDescendants())
+            foreach (var comp in o.AllComponents)
+            {
+                if (comp is Collider c && c.Sim == this && !c.Removed) ResolveCollider(c);
+                else if (comp is WheelCollider wc && wc.Sim == this && !wc.Removed) ResolveWheel(wc);
+            }
     }
 
     internal void RemoveBody(RigidBody rb)
@@ -151,7 +163,15 @@ public sealed class PhysicsWorld : IWorldSystem
         J.Remove(rb.Body);
         rb.Body = null;
         _bodies.Remove(rb);
-        _attachDirty = true;
+        if (rb.ObjectOrNull is { } o && !Dying(o)) ResolveSubtree(o);
+    }
+
+    // A tree on its way out takes its colliders with it; no need to re-home them first.
+    private static bool Dying(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p.Removed || p.IsRemovalPending) return true;
+        return false;
     }
 
     private void PlaceBody(RigidBody rb)
@@ -284,9 +304,10 @@ public sealed class PhysicsWorld : IWorldSystem
 
     internal void ColliderChanged(Collider c, bool shape)
     {
-        if (c.Host == null) return;
-        if (shape) c.ShapeDirty = true;
         if (c.Attached != null) c.Attached.MassDirty = true;
+        if (!shape || !_colliders.Contains(c)) return;
+        c.ShapeDirty = true;
+        ResolveCollider(c);
     }
 
     internal void ColliderMaterialChanged(Collider c)
@@ -402,6 +423,8 @@ public sealed class PhysicsWorld : IWorldSystem
         host.AddShapes(shapes, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
         host.Orientation = o.Rotation.ToJ();
         host.Position = o.Position.ToJ();
+        // Static shapes never move by themselves; kept active the broad phase would refit them all every step.
+        foreach (var s in shapes) J.DynamicTree.DeactivateProxy(s);
         c.Host = host;
         c.Shapes = shapes;
         c.Attached = null;
@@ -568,13 +591,13 @@ public sealed class PhysicsWorld : IWorldSystem
 
     // ---- queries ----
     /// <summary>
-    /// Nearest collider along a ray, over colliders whose object layer is in the mask; triggers only when asked.
-    /// It sees the world as it stood after the last step, plus colliders made since.
+    /// Nearest collider surface along a ray, over colliders whose object layer is in the mask; triggers only when
+    /// asked; a collider the ray starts inside is not hit. It sees the world as it stood after the last step,
+    /// plus colliders made since.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = ~0, bool hitTriggers = false)
     {
         hit = default;
-        if (_attachDirty) SyncAttachments();
         var dir = Vec.NormalizedOrZero(direction);
         if (dir == Vector3.Zero || !PhysicsMath.IsFinite(origin) || !(maxDistance > 0f)) return false;
         if (!CastRay(origin, dir, maxDistance, layerMask, hitTriggers, null, out var c, out var n, out float lambda)) return false;
@@ -588,7 +611,7 @@ public sealed class PhysicsWorld : IWorldSystem
         _rayTriggers = triggers;
         _rayIgnore = ignore;
         float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        bool ok = J.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), max, _rayPre, null, out var proxy, out var n, out lambda);
+        bool ok = J.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), max, _rayPre, _rayPost, out var proxy, out var n, out lambda);
         _rayIgnore = null;
         if (!ok || proxy is not RigidBodyShape s || !_shapeOwner.TryGetValue(s, out var owner)) { collider = null!; normal = default; return false; }
         collider = owner;
@@ -609,7 +632,6 @@ public sealed class PhysicsWorld : IWorldSystem
     public void Step(float dt)
     {
         if (!(dt > 0f)) return;
-        _lastDt = dt;
         SyncStructure();
         IntegrateBodies(dt);
         foreach (var rb in _bodies)
@@ -629,23 +651,13 @@ public sealed class PhysicsWorld : IWorldSystem
         DispatchPairs();
     }
 
-    private void SyncAttachments()
-    {
-        _attachDirty = false;
-        foreach (var c in _colliders.ToArray()) ResolveCollider(c);
-        foreach (var w in _wheels) ResolveWheel(w);
-    }
-
     private void SyncStructure()
     {
-        if (_attachDirty) SyncAttachments();
-        else
-        {
-            foreach (var c in _colliders.ToArray())
-                if (c.ShapeDirty || ChainChanged(c.Object, c.Chain)) ResolveCollider(c);
-            foreach (var w in _wheels)
-                if (ChainChanged(w.Object, w.Chain)) ResolveWheel(w);
-        }
+        // Re-parented objects may now belong to another body (a wheel that came loose).
+        foreach (var c in _colliders.ToArray())
+            if (c.ShapeDirty || ChainChanged(c.Object, c.Chain)) ResolveCollider(c);
+        foreach (var w in _wheels)
+            if (ChainChanged(w.Object, w.Chain)) ResolveWheel(w);
 
         foreach (var rb in _bodies)
         {
@@ -655,9 +667,13 @@ public sealed class PhysicsWorld : IWorldSystem
             {
                 rb.RotateTarget = null;
                 var b = rb.Body!;
-                var objPos = b.Position.ToV() - Vector3.Transform(rb.AppliedCenterOfMass, b.Orientation.ToQ());
-                b.Orientation = rt.ToJ();
-                b.Position = (objPos + Vector3.Transform(rb.AppliedCenterOfMass, rt)).ToJ();
+                // Turning to where it already is would only throw away the contact cache.
+                if (!PhysicsMath.Near(rt, b.Orientation.ToQ(), 1e-9f))
+                {
+                    var objPos = b.Position.ToV() - Vector3.Transform(rb.AppliedCenterOfMass, b.Orientation.ToQ());
+                    b.Orientation = rt.ToJ();
+                    b.Position = (objPos + Vector3.Transform(rb.AppliedCenterOfMass, rt)).ToJ();
+                }
             }
             if (rb.MoveTarget is { } mt && !rb.IsKinematic)
             {
@@ -818,246 +834,6 @@ public sealed class PhysicsWorld : IWorldSystem
             rb.Object.Position = pos;
         }
         foreach (var rb in _writeOrder) rb.SeenPoseVersion = rb.Object.PoseVersion;
-    }
-
-    // ---- wheels ----
-    private void SolveWheels(RigidBody rb, float h)
-    {
-        var b = rb.Body!;
-        bool dynamic = !rb.IsKinematic;
-        var rot = b.Orientation.ToQ();
-        var up = Vector3.Transform(Vector3.UnitY, rot);
-        var com = b.Position.ToV();
-        float invM = dynamic ? 1f / rb.Mass : 0f;
-        var linMask = LinearMask(rb.Constraints);
-        var iw = dynamic ? WorldInverseInertia(rb) : Mat3.Zero;
-        var v = b.Velocity.ToV();
-        var w = b.AngularVelocity.ToV();
-        var wheels = rb.Wheels;
-        int grounded = 0;
-
-        foreach (var wh in wheels)
-        {
-            wh.Grounded = false;
-            if (!wh.IsActiveAndEnabled) { wh.Hit = default; continue; }
-            float r = wh.Radius, travel = wh.SuspensionDistance;
-            wh.Inertia = MathF.Max(0.5f * wh.Mass * r * r, 1e-6f);
-            wh.Omega += wh.MotorTorque * h / wh.Inertia;
-            var mount = wh.Object.TransformPoint(wh.Center);
-            var origin = mount + up * r;
-            bool hitSomething = CastRay(origin, -up, travel + 2f * r, WheelLayerMask, false, b, out var col, out var n, out float dist);
-            if (!hitSomething)
-            {
-                wh.Extension = travel;
-                wh.HasExtension = true;
-                wh.Hit = default;
-                ApplyFreeBrake(wh, h);
-                continue;
-            }
-            float ext = dist - 2f * r;
-            var point = origin - up * dist;
-            if (n.LengthSquared() < 0.5f || Vector3.Dot(n, up) < 0.05f) n = up;
-            wh.Grounded = true;
-            grounded++;
-            wh.Extension = Math.Clamp(ext, 0f, travel);
-            wh.HasExtension = true;
-            wh.Up = up;
-            wh.Normal = n;
-            wh.ContactPoint = point + up * wh.ForceAppPointDistance;
-            wh.Lever = wh.ContactPoint - com;
-            var ground = col.Attached;
-            wh.GroundBody = ground is { Body: not null, IsKinematic: false } && !ReferenceEquals(ground, rb) ? ground : null;
-            wh.GroundVelocity = ground?.Body != null && !ReferenceEquals(ground, rb)
-                ? ground.Body.Velocity.ToV() + Vector3.Cross(ground.Body.AngularVelocity.ToV(), point - ground.Body.Position.ToV())
-                : Vector3.Zero;
-
-            var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, wh.SteerAngle * Euler.Deg2Rad);
-            var fw = Vector3.Transform(Vector3.UnitZ, wh.Object.Rotation * steer);
-            var f = Vec.NormalizedOrZero(fw - n * Vector3.Dot(fw, n));
-            if (f == Vector3.Zero) f = Vec.NormalizedOrZero(Vector3.Cross(Vector3.Transform(Vector3.UnitX, rot), n));
-            var side = Vector3.Cross(n, f);
-            wh.Forward = f;
-            wh.Side = side;
-
-            wh.KNormal = Effective(invM, linMask, iw, wh.Lever, n);
-            wh.KForward = Effective(invM, linMask, iw, wh.Lever, f) + r * r / wh.Inertia;
-            wh.KSide = Effective(invM, linMask, iw, wh.Lever, side);
-
-            var js = wh.SuspensionSpring;
-            float k = MathF.Max(0f, js.Spring), c = MathF.Max(0f, js.Damper);
-            float soft = c + h * k;
-            if (soft > 0f)
-            {
-                wh.Gamma = 1f / (h * soft);
-                wh.BiasRate = k / soft;
-            }
-            else { wh.Gamma = float.PositiveInfinity; wh.BiasRate = 0f; }
-            wh.SpringError = ext - Math.Clamp(js.TargetPosition, 0f, 1f) * travel;
-            // Speculative stop: the mount may close in on the ground by what is left of the travel, no more.
-            wh.HardBias = ext > 0f ? ext / h : 0.2f * ext / h;
-
-            var vp = v + Vector3.Cross(w, wh.Lever) - wh.GroundVelocity;
-            float vf = Vector3.Dot(vp, f), vs = Vector3.Dot(vp, side), surf = wh.Omega * r;
-            // Slip speeds become slips against these references, fixed for the step.
-            wh.ForwardCap = SlipReference(MathF.Max(MathF.Abs(vf), MathF.Abs(surf)));
-            wh.SideCap = SlipReference(MathF.Sqrt(vf * vf + vs * vs));
-            wh.NormalImpulse = wh.HardImpulse = wh.ForwardImpulse = wh.SideImpulse = wh.BrakeImpulse = 0f;
-            wh.Hit = new WheelHit { Point = point, Normal = n, ForwardDir = f, SidewaysDir = side, Collider = col };
-        }
-
-        if (grounded > 0)
-        {
-            int iterations = Math.Max(1, WheelIterations);
-            // Loads first, then grip against those loads. Grip that fed back into the loads within one step
-            // makes the passes see-saw between the wheels; across steps the body's inertia couples them smoothly.
-            for (int it = 0; it < iterations; it++)
-                foreach (var wh in wheels)
-                    if (wh.Grounded) SolveSuspension(wh, ref v, ref w, invM, linMask, iw, spring: true);
-
-            for (int it = 0; it < iterations; it++)
-            {
-                foreach (var wh in wheels)
-                {
-                    if (!wh.Grounded) continue;
-                    float r = wh.Radius;
-                    float load = wh.NormalImpulse + wh.HardImpulse;
-
-                    // Rolling grip: the tyre force that the curve gives for the slip left after it acts.
-                    if (wh.KForward > 0f)
-                    {
-                        float u = Vector3.Dot(PointVelocity(v, w, wh), wh.Forward) - wh.Omega * r;
-                        float total = Grip(u - wh.KForward * wh.ForwardImpulse, wh.KForward, load, wh.ForwardFriction, wh.ForwardCap);
-                        float d = total - wh.ForwardImpulse;
-                        wh.ForwardImpulse = total;
-                        Apply(ref v, ref w, invM, linMask, iw, wh.Lever, wh.Forward * d);
-                        wh.Omega -= d * r / wh.Inertia;
-                    }
-                    if (wh.KSide > 0f)
-                    {
-                        float sv = Vector3.Dot(PointVelocity(v, w, wh), wh.Side);
-                        float total = Grip(sv - wh.KSide * wh.SideImpulse, wh.KSide, load, wh.SidewaysFriction, wh.SideCap);
-                        float d = total - wh.SideImpulse;
-                        wh.SideImpulse = total;
-                        Apply(ref v, ref w, invM, linMask, iw, wh.Lever, wh.Side * d);
-                    }
-
-                    // Brake last, so a pass ends with the spin held toward zero: within its torque it never
-                    // lets the spin cross zero.
-                    if (wh.BrakeTorque > 0f)
-                    {
-                        float maxB = wh.BrakeTorque * h;
-                        float d = -wh.Omega * wh.Inertia;
-                        float acc = Math.Clamp(wh.BrakeImpulse + d, -maxB, maxB);
-                        d = acc - wh.BrakeImpulse;
-                        wh.BrakeImpulse = acc;
-                        wh.Omega += d / wh.Inertia;
-                    }
-                }
-            }
-
-            // Grip may have turned the body onto a stop: keep the stops, leave the springs as solved.
-            for (int it = 0; it < 2; it++)
-                foreach (var wh in wheels)
-                    if (wh.Grounded) SolveSuspension(wh, ref v, ref w, invM, linMask, iw, spring: false);
-
-            foreach (var wh in wheels)
-            {
-                if (!wh.Grounded) continue;
-                var vp = PointVelocity(v, w, wh);
-                float vf = Vector3.Dot(vp, wh.Forward), vs = Vector3.Dot(vp, wh.Side);
-                wh.Hit.Force = (wh.NormalImpulse + wh.HardImpulse) / h;
-                wh.Hit.ForwardSlip = ForwardSlip(wh.Omega * wh.Radius, vf);
-                wh.Hit.SidewaysSlip = SideSlip(vf, vs);
-                if (wh.GroundBody is { Body: not null } g)
-                {
-                    var impulse = wh.Normal * (wh.NormalImpulse + wh.HardImpulse) + wh.Forward * wh.ForwardImpulse + wh.Side * wh.SideImpulse;
-                    PushBody(g, -impulse, wh.Hit.Point);
-                }
-            }
-        }
-
-        if (dynamic)
-        {
-            b.Velocity = (v * linMask).ToJ();
-            b.AngularVelocity = (w * AngularMask(rb.Constraints)).ToJ();
-        }
-    }
-
-    private static void SolveSuspension(WheelCollider wh, ref Vector3 v, ref Vector3 w, float invM, Vector3 linMask, in Mat3 iw, bool spring)
-    {
-        if (!(wh.KNormal > 0f)) return;
-        var n = wh.Normal;
-        // Suspension: an implicit spring-damper that may push but never pull.
-        if (spring && !float.IsPositiveInfinity(wh.Gamma))
-        {
-            float jv = Vector3.Dot(PointVelocity(v, w, wh), n);
-            float d = -(jv + wh.BiasRate * wh.SpringError + wh.Gamma * wh.NormalImpulse) / (wh.KNormal + wh.Gamma);
-            float acc = MathF.Max(0f, wh.NormalImpulse + d);
-            d = acc - wh.NormalImpulse;
-            wh.NormalImpulse = acc;
-            Apply(ref v, ref w, invM, linMask, iw, wh.Lever, n * d);
-        }
-        // Hard stop at full compression.
-        {
-            float jv = Vector3.Dot(PointVelocity(v, w, wh), n);
-            float d = -(jv + wh.HardBias) / wh.KNormal;
-            float acc = MathF.Max(0f, wh.HardImpulse + d);
-            d = acc - wh.HardImpulse;
-            wh.HardImpulse = acc;
-            Apply(ref v, ref w, invM, linMask, iw, wh.Lever, n * d);
-        }
-    }
-
-    private static void ApplyFreeBrake(WheelCollider wh, float h)
-    {
-        if (wh.BrakeTorque <= 0f) return;
-        float dw = wh.BrakeTorque * h / wh.Inertia;
-        wh.Omega = MathF.Abs(wh.Omega) <= dw ? 0f : wh.Omega - MathF.Sign(wh.Omega) * dw;
-    }
-
-    // Slips are ratios of the slip speed to the contact speed, with 1 m/s as the smallest reference so a
-    // standing wheel reads a slip in metres per second rather than dividing by nearly nothing.
-    private static float SlipReference(float speed) => MathF.Max(speed, 1f);
-
-    private static float ForwardSlip(float surface, float ground) =>
-        (surface - ground) / SlipReference(MathF.Max(MathF.Abs(ground), MathF.Abs(surface)));
-
-    private static float SideSlip(float forward, float sideways) =>
-        sideways / SlipReference(MathF.Sqrt(forward * forward + sideways * sideways));
-
-    /// <summary>
-    /// Total grip impulse along one tyre direction. slip0 is the slip speed this direction would have without
-    /// grip, k how much a unit impulse changes it, load the normal impulse. The force follows the curve at the
-    /// slip left after the impulse (found by bisection), so it can never overshoot and reverse the slip, however
-    /// stiff the tyre: this is what keeps very high stiffness stable.
-    /// </summary>
-    private static float Grip(float slip0, float k, float load, in WheelFrictionCurve curve, float reference)
-    {
-        if (!(load > 0f) || !(k > 0f) || slip0 == 0f || !float.IsFinite(slip0)) return 0f;
-        float a = MathF.Abs(slip0);
-        float gain = k * load;
-        float lo = 0f, hi = a;
-        for (int i = 0; i < 24; i++)
-        {
-            float x = 0.5f * (lo + hi);
-            if (x + gain * curve.Evaluate(x / reference) >= a) hi = x; else lo = x;
-        }
-        float left = hi;
-        return MathF.Sign(slip0) * (left - a) / k;
-    }
-
-    private static Vector3 PointVelocity(Vector3 v, Vector3 w, WheelCollider wh) => v + Vector3.Cross(w, wh.Lever) - wh.GroundVelocity;
-
-    private static float Effective(float invM, Vector3 linMask, in Mat3 iw, Vector3 lever, Vector3 dir)
-    {
-        var rn = Vector3.Cross(lever, dir);
-        return invM * Vector3.Dot(dir * linMask, dir) + Vector3.Dot(rn, iw * rn);
-    }
-
-    private static void Apply(ref Vector3 v, ref Vector3 w, float invM, Vector3 linMask, in Mat3 iw, Vector3 lever, Vector3 impulse)
-    {
-        v += impulse * (invM * 1f) * linMask;
-        w += iw * Vector3.Cross(lever, impulse);
     }
 
     private static void PushBody(RigidBody rb, Vector3 impulse, Vector3 point)

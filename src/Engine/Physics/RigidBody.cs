@@ -44,16 +44,17 @@ public class RigidBody : Component
     [NonSerialized] internal Vector3 ForceSum, ImpulseSum, TorqueSum, AngularImpulseSum, AccelerationSum, VelocityChangeSum, AngularAccelerationSum, AngularVelocityChangeSum;
     [NonSerialized] internal Vector3? MoveTarget;
     [NonSerialized] internal Quaternion? RotateTarget;
-    // Last stepped pose, for extrapolated drawing.
+    // Pose written after the last step; an unchanged body leaves its object alone.
     [NonSerialized] internal Vector3 StepPosition;
     [NonSerialized] internal Quaternion StepRotation = Quaternion.Identity;
 
+    /// <summary>Kilograms; a zero, negative or non-finite value is ignored.</summary>
     public float Mass
     {
         get => _mass;
         set
         {
-            if (!(value > 0f) || !float.IsFinite(value)) value = 1e-7f;
+            if (!(value > 0f) || !float.IsFinite(value)) return;
             if (_mass == value) return;
             _mass = value;
             MassDirty = true;

@@ -49,7 +49,7 @@ public sealed class WheelCollider : Component
     [NonSerialized] internal float SpringError, Gamma, BiasRate, HardBias;
     [NonSerialized] internal float NormalImpulse, HardImpulse, ForwardImpulse, SideImpulse, BrakeImpulse;
     /// <summary>Slip references (m/s) for this step.</summary>
-    [NonSerialized] internal float ForwardCap, SideCap, Inertia;
+    [NonSerialized] internal float ForwardSlipRef, SideSlipRef, Inertia;
     [NonSerialized] internal float KNormal, KForward, KSide;
 
     /// <summary>Spin in revolutions per minute; positive when rolling forward.</summary>

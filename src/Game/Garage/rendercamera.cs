@@ -11,7 +11,7 @@ public class rendercamera : Component
     /// <summary>The moped shown, 0..18.</summary>
     public int mopo;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         mopo = Store.GetInt("mopo");
         var spawner = Find("bikespawn")?.GetComponent<bikespawn>();

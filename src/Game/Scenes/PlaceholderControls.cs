@@ -11,6 +11,8 @@ public sealed class PlaceholderControls : Component
     public int Presses;
     public UiButton? Button;
     public UiText? ButtonText;
+    public AudioSource? Sound;
+    public AudioClip? Blip;
 
     private static readonly Color[] Palette =
         { Color.Hex(0xC8502D), Color.Hex(0x2D7DC8), Color.Hex(0x3FA34D), Color.Hex(0xE0B020), Color.Hex(0x9B4FC0) };
@@ -48,6 +50,17 @@ public sealed class PlaceholderControls : Component
             t.Color = Color.Yellow;
             t.Text = "Recolour box";
             controls.ButtonText = t;
+
+            // A short rising beep for each press.
+            const int rate = 44100;
+            var samples = new float[rate / 10];
+            for (int i = 0; i < samples.Length; i++)
+            {
+                float k = i / (float)samples.Length;
+                samples[i] = 0.3f * MathF.Sin(2 * MathF.PI * (660 + 440 * k) * i / rate) * (1 - k);
+            }
+            controls.Blip = new AudioClip("blip", samples, rate);
+            controls.Sound = canvasObj.AddComponent<AudioSource>();
         }
         return controls;
     }
@@ -91,5 +104,6 @@ public sealed class PlaceholderControls : Component
         Presses++;
         if (Target != null) Target.Color = Palette[Presses % Palette.Length];
         if (ButtonText != null) ButtonText.Text = $"Recolour box ({Presses})";
+        Sound?.PlayOneShot(Blip);
     }
 }

@@ -72,6 +72,10 @@ public static class PlaceholderScene
         glass.EulerAngles = new Vector3(0, 20, 0);
         MeshRenderer.Attach(glass, Mesh.Box(new Vector3(1.2f, 1.2f, 0.05f)), new Material("glass", new Color(0.5f, 0.8f, 1f, 0.35f)) { Transparent = true, Glossiness = 0.9f });
 
+        var ball = world.CreateObject("Ball");
+        ball.Position = new Vector3(1.1f, 0.35f, -2.8f);
+        MeshRenderer.Attach(ball, Mesh.Sphere(0.35f, 20, 32), new Material("chrome", Color.Hex(0xD8D8E0)) { Glossiness = 0.9f, Metallic = 0.3f });
+
         world.CreateObject("Trail").AddComponent<PlaceholderTrail>();
 
         var feed = new RenderTexture(320, 180, "monitor feed");

@@ -116,6 +116,9 @@ public class ContactTests
 
         Assert.False(w.Physics().Raycast(o, -Vector3.UnitY, 10f, out _, ~(1 << 3)));
         Assert.False(w.Physics().Raycast(o, Vector3.UnitY, 100f, out _));
+        // From inside the box the ray leaves it unseen and finds the ground.
+        Assert.True(w.Physics().Raycast(near.Position, -Vector3.UnitY, 100f, out hit));
+        Assert.Equal("ground", hit.Collider.Object.Name);
     }
 
     [Fact]

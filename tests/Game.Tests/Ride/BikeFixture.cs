@@ -9,7 +9,7 @@ namespace Game.Tests.Ride;
 /// models: "MainBody" holding the rider, chassis, wheels with their variants, fork and exhaust holder. The
 /// bike is copied from the template as the spawner does, so its creation step runs inside that copy.
 /// </summary>
-internal sealed class BikeFixture
+internal sealed partial class BikeFixture
 {
     public const int RaceScene = 1;
 
@@ -45,8 +45,10 @@ internal sealed class BikeFixture
     /// <param name="scene">Scene index: 1 the race scene, 3 the online race scene.</param>
     /// <param name="remote">Online: the bike is the other player's copy.</param>
     /// <param name="model">Tuning of the template before it is copied.</param>
-    public BikeFixture(Action<ISaveStore>? saves = null, int scene = RaceScene, bool remote = false, Action<BikeControl>? model = null)
+    /// <param name="spawned">The spawner builds the bike from the resources "mopo1".."mopo19" (BikeFixture.Spawn.cs).</param>
+    public BikeFixture(Action<ISaveStore>? saves = null, int scene = RaceScene, bool remote = false, Action<BikeControl>? model = null, bool spawned = false)
     {
+        _spawned = spawned;
         World = new World(Saves, Log, seed: 7);
         saves?.Invoke(Saves);
         Template = BuildTemplate(scene == BikeControl.OnlineRaceScene);
@@ -54,6 +56,7 @@ internal sealed class BikeFixture
         World.Scenes.Register(scene, scene == BikeControl.OnlineRaceScene ? "touchonline" : "race", w => BuildScene(w, remote));
         World.LoadSceneNow(scene);
         World.Tick(0f); // starts run, no time passes
+        if (spawned) TakeSpawnedBike();
     }
 
     private static Sprite Sprite(string name) => new(new ImageTexture(1, 1, name), name);
@@ -108,6 +111,7 @@ internal sealed class BikeFixture
         w.Resources.Register("startboostericon", _ => World.CreateTemplate("startboostericon"));
         w.Resources.Register("wheelieboostericon", _ => World.CreateTemplate("wheelieboostericon"));
 
+        if (_spawned) { PrepareSpawn(w); return; }
         Bike = w.Instantiate(Template, new Vector3(0, 0.6f, 0), Quaternion.Identity);
         Bike.Name = "mopo";
         Control = Bike.GetComponent<BikeControl>()!;
@@ -128,7 +132,8 @@ internal sealed class BikeFixture
         var root = World.CreateTemplate("mopo1");
         var body = root.AddChild("MainBody");
         var rider = body.AddChild("Player");
-        rider.AddComponent(new BikeAnimation { myBike = root });
+        // timer 1: the frame step leaves a fallen rider and a crashed bike alone; tests of the re-seating set 0
+        rider.AddComponent(new BikeAnimation { myBike = root, timer = 1 });
 
         var chassis = body.AddChild("chassis");
         var holder = chassis.AddChild("chassisparent");

@@ -336,8 +336,13 @@ public class BikePhysicsStepTests
         Assert.Equal(1, bike.ready);
         // what the pause leaves behind once the ride is resumed
         bike.olipaussil = 1;
+        // held up by hand: the frame step would clamp and sink it
+        for (int i = 0; i < 200; i++)
+        {
+            bike.Wheelie = 120;
+            f.Steps(1);
+        }
         bike.Wheelie = 120;
-        f.Steps(200);
         Assert.Equal(0, f.Rider.time);
         Assert.Equal(1, bike.olipaussil);
         f.Steps(1);
