@@ -3,7 +3,7 @@ var all = new (string Name, Action Run)[]
 {
     ("loop", LoopBench.Run),
     ("store", SaveStoreBench.Run),
-    // TODO: ("physics", PhysicsBench.Run) once bench/Bench/PhysicsBench.cs exists.
+    ("physics", PhysicsBench.Run),
 };
 
 var wanted = args.Length == 0 ? all.Select(b => b.Name).ToArray() : args;

@@ -223,6 +223,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
         b.Position = (objPos + Vector3.Transform(com, rot)).ToJ();
         if (!rb.IsKinematic) b.Velocity = (b.Velocity.ToV() + Vector3.Cross(w, shift)).ToJ();
         foreach (var c in rb.Colliders.ToArray()) if (c.ShapeDirty) AttachCollider(c, rb);
+        // Joint anchors are held relative to the engine body's origin, which just moved: anchor them again.
+        foreach (var j in _joints.ToArray())
+            if (j.Built && (ReferenceEquals(j.OwnBody, rb) || ReferenceEquals(j.OtherBody, rb))) { DestroyJoint(j); TryBuildJoint(j); }
     }
 
     /// <summary>Inertia from the shapes (unit density, scaled to the mass) and the shapes' centre of mass.</summary>

@@ -60,6 +60,32 @@ public class JointTests
     }
 
     [Fact]
+    public void A_ball_joint_keeps_its_anchor_when_the_body_centre_comes_from_an_offset_collider()
+    {
+        // Rag-doll parts carry their collider off their own origin; the link must hold the spacing it was built at.
+        var w = NewWorld();
+        w.Physics().Gravity = Vector3.Zero;
+        var a = w.CreateObject("a");
+        a.AddComponent<RigidBody>();
+        var b = w.CreateObject("b");
+        b.Position = new Vector3(1, 0, 0);
+        var rbB = b.AddComponent<RigidBody>();
+        var ball = a.AddComponent<BallJoint>();
+        ball.ConnectedBody = rbB;
+        ball.Anchor = new Vector3(0.5f, 0, 0);
+        foreach (var o in new[] { a, b })
+        {
+            var col = o.AddComponent<BoxCollider>();
+            col.Size = new Vector3(0.2f, 0.2f, 0.2f);
+            col.Center = new Vector3(0, o == a ? 0.3f : -0.3f, 0);
+        }
+        rbB.Velocity = new Vector3(0, 0, 1f);
+        Steps(w, 60);
+        // the anchor point, seen from each body, stays one point
+        Assert.InRange(Vector3.Distance(a.TransformPoint(ball.Anchor), b.TransformPoint(new Vector3(-0.5f, 0, 0))), 0f, 0.02f);
+    }
+
+    [Fact]
     public void SpringJointHangsAtTheStretchItsSpringPredicts()
     {
         var w = NewWorld();
