@@ -57,7 +57,11 @@ public sealed class SceneObject
 
     /// <summary>False once the object's removal completed (or a template copy was thrown away).</summary>
     public bool IsAlive => !Removed;
-    public bool IsRemovalPending => PendingRemoval && !Removed;
+    /// <summary>Its removal (or an ancestor's) was requested and completes at the end of the frame.</summary>
+    public bool IsRemovalPending
+    {
+        get { if (Removed) return false; for (var o = this; o != null; o = o._parent) if (o.PendingRemoval) return true; return false; }
+    }
     public bool IsTemplate => World == null;
 
     public bool ActiveSelf => _activeSelf;
@@ -87,6 +91,7 @@ public sealed class SceneObject
             if (p == this) throw new InvalidOperationException("cannot parent an object under itself");
         Vector3 wp = Position; Quaternion wr = Rotation; Vector3 ws = LossyScale;
         bool before = ActiveInHierarchy;
+        bool wasDying = IsRemovalPending;
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
@@ -106,6 +111,7 @@ public sealed class SceneObject
         MarkDirty();
         bool after = ActiveInHierarchy;
         if (before != after && Registered) World!.ActiveChanged(this, after);
+        else if (wasDying && !IsRemovalPending && after && Registered) World!.ActiveChanged(this, true); // rescued from a dying tree
     }
 
     /// <summary>Adds a new child object (registered in the world at once when this object is).</summary>

@@ -178,6 +178,7 @@ public sealed class World
         {
             if (d != o && !d.ActiveSelf) continue; // its subtree did not change
             if (!d.Registered) continue;
+            if (active && d.IsRemovalPending) continue;
             if (active)
             {
                 if (!d.CreatedHooksRan && d.Parent is { CreatedHooksRan: true } || d == o && !d.CreatedHooksRan) d.CreatedHooksRan = true;
@@ -199,7 +200,7 @@ public sealed class World
 
     internal void EnabledChanged(Component c)
     {
-        if (!c.Object.ActiveInHierarchy || !c.CreatedRan) return;
+        if (!c.Object.ActiveInHierarchy || !c.CreatedRan || c.Object.IsRemovalPending) return;
         if (c.Enabled && !c.EnabledNotified) { c.EnabledNotified = true; Guard($"{c.GetType().Name}.OnEnabled", c.OnEnabled); QueueStart(c); }
         else if (!c.Enabled && c.EnabledNotified) { c.EnabledNotified = false; Guard($"{c.GetType().Name}.OnDisabled", c.OnDisabled); }
     }
@@ -263,6 +264,13 @@ public sealed class World
         if (!o.Registered) { MarkRemovedTree(o); return; }
         o.PendingRemoval = true;
         _pendingRemoval.Add(o);
+        // Still found by name until the frame ends, but it leaves physics and sound at once: physics steps
+        // later in this tick must not collide a replacement with it.
+        foreach (var d in o.SelfAndDescendants())
+        {
+            foreach (var c in d.Components)
+                if (c.EnabledNotified) { c.EnabledNotified = false; Guard($"{c.GetType().Name}.OnDisabled", c.OnDisabled); }
+        }
     }
 
     public void Destroy(SceneObject o, float delaySeconds)

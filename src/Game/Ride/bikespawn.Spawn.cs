@@ -51,12 +51,12 @@ public partial class bikespawn
         if (camera != null) camera.ready = 0;
 
         ollaankodailys = 0;
-        Destroy(Find("mopo"));
+        Remove(Find("mopo"));
         // Loose wheels, the rider (or the rag-doll in its place) and, after a crash, the former rider.
-        Destroy(Find("WheelFront"));
-        Destroy(Find("WheelBack"));
-        Destroy(Find("Player"));
-        Destroy(Find("Player69"));
+        Remove(Find("WheelFront"));
+        Remove(Find("WheelBack"));
+        Remove(Find("Player"));
+        Remove(Find("Player69"));
 
         ClearText("timeattacktext");
         ClearText("current wheelie");
@@ -149,6 +149,11 @@ public partial class bikespawn
 
     // The parts step comes with the parts work; until then the message simply finds no taker.
     private void changepartsbyname() => SendMessage("changeparts");
+
+    private void Remove(SceneObject? o)
+    {
+        if (o != null) Destroy(o);
+    }
 
     private void ClearText(string name)
     {

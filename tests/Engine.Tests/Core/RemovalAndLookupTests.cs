@@ -133,3 +133,40 @@ public class RemovalAndLookupTests
         Assert.True(p == null);
     }
 }
+
+public class RemovalLeavesSystemsAtOnceTests
+{
+    private sealed class Tracked : Component
+    {
+        public int Enabled_, Disabled_;
+        protected internal override void OnEnabled() => Enabled_++;
+        protected internal override void OnDisabled() => Disabled_++;
+    }
+
+    [Fact]
+    public void A_dying_object_leaves_its_systems_at_once_but_a_child_moved_out_stays()
+    {
+        var w = new World();
+        var bike = w.CreateObject("mopo");
+        var body = bike.AddComponent<Tracked>();
+        var wheel = bike.AddChild("WheelBack");
+        var wheelPart = wheel.AddComponent<Tracked>();
+        w.Tick(0.02f);
+
+        w.Destroy(bike);
+        Assert.Equal(1, body.Disabled_);            // out of physics and sound now
+        Assert.Same(bike, w.Find("mopo"));          // still found until the frame ends
+        body.Enabled = false; body.Enabled = true;  // no way back in while dying
+        Assert.Equal(1, body.Enabled_);
+
+        wheel.SetParent(null);                      // a loose wheel leaves the dying bike and lives on
+        Assert.Equal(2, wheelPart.Enabled_);
+        w.Tick(0.02f);
+        Assert.True(bike == null);
+        Assert.False(wheel == null);
+        w.Destroy(wheel);
+        w.Tick(0.02f);
+        Assert.True(wheel == null);
+        Assert.True(wheelPart.Disabled_ >= 1);
+    }
+}
