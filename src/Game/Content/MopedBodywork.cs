@@ -46,7 +46,8 @@ internal static class MopedBodywork
         float shieldZ = head.Z - 0.1f;
         // leg shield from the floor to under the bars, leaning back with the fork
         float shieldH = head.Y - floorY + 0.02f;
-        k.Round(body, "leg shield", new Vector3(0, floorY + shieldH / 2, shieldZ), new Vector3(0.46f * bulk, shieldH, 0.09f), P.Paint, BodyTag, 5f, 0, 0, 0, new Vector3(-s.Rake * 0.7f, 0, 0));
+        k.Round(body, "leg shield", new Vector3(0, floorY + shieldH / 2, shieldZ), new Vector3(0.46f * bulk, shieldH, 0.16f), P.Paint, BodyTag, 4f, 0, 0, 0, new Vector3(-s.Rake * 0.7f, 0, 0));
+        k.Round(body, "shield back", new Vector3(0, floorY + shieldH * 0.45f, shieldZ - 0.07f), new Vector3(0.4f * bulk, shieldH * 0.85f, 0.05f), P.Black, null, 5f, 0, 0, 0, new Vector3(-s.Rake * 0.7f, 0, 0));
         k.Round(body, "shield nose", new Vector3(0, head.Y - 0.14f, shieldZ + 0.06f), new Vector3(0.2f * bulk, 0.26f, 0.1f), P.Paint, BodyTag, 3f, 0.3f, 0, 0, new Vector3(-s.Rake * 0.7f, 0, 0));
         k.Box(body, "horn grille", new Vector3(0, head.Y - 0.2f, shieldZ + 0.11f), new Vector3(0.08f, 0.05f, 0.02f), P.Chrome, null, new Vector3(-s.Rake * 0.7f, 0, 0));
         // floor between the shield and the seat
@@ -173,29 +174,32 @@ internal static class MopedBodywork
         var P = k.P;
         var head = k.HeadTop;
         float bulk = s.Bulk;
-        var nose = head + new Vector3(0, -0.1f, 0.16f);
-        var noseSize = new Vector3(0.44f * bulk, 0.44f, 0.44f);
+        // upper fairing round the steering head, the side panels down over the engine, the tank behind
+        var nose = head + new Vector3(0, -0.14f, 0.1f);
+        var noseSize = new Vector3(0.44f * bulk, 0.42f, 0.46f);
         var tank = new Vector3(0, head.Y - 0.04f, head.Z - 0.3f);
         var tankSize = new Vector3(0.32f * bulk, 0.2f, 0.42f);
-        var sideC = new Vector3(0, k.R + 0.28f, parts.Crank.Z + 0.14f);
-        var sideSize = new Vector3(0.4f * bulk, 0.36f, 0.62f);
+        float sideTop = head.Y - 0.14f, sideBottom = k.R + 0.06f;
+        float sideFront = head.Z + 0.02f, sideBack = parts.Crank.Z - 0.22f;
+        var sideC = new Vector3(0, (sideTop + sideBottom) / 2, (sideFront + sideBack) / 2);
+        var sideSize = new Vector3(0.38f * bulk, sideTop - sideBottom, sideFront - sideBack);
         if (s.Index == MultiSlotModel)
         {
             MultiSlot(k, body, "h2r etukate", nose, noseSize, 4, new[] { P.Paint, P.Accent, P.Paint, P.Black }, 2.8f, 0.35f, 0.2f);
             MultiSlot(k, body, "h2r tankki", tank, tankSize, 3, new[] { P.Paint, P.Accent, P.Black }, 3f, 0.15f, -0.1f);
-            MultiSlot(k, body, "ksk ninj00", sideC, sideSize, 5, new[] { P.Paint, P.Accent, P.Paint, P.Black, P.Accent }, 4f, 0.2f, 0.3f);
+            MultiSlot(k, body, "ksk ninj00", sideC, sideSize, 5, new[] { P.Paint, P.Accent, P.Paint, P.Black, P.Accent }, 4f, 0.25f, 0.35f);
         }
         else
         {
             k.Round(body, "fairing nose", nose, noseSize, P.Paint, BodyTag, 2.8f, 0.35f, 0.2f, 0.25f);
             k.Round(body, "tank", tank, tankSize, P.Paint, BodyTag, 3f, 0.15f, -0.1f);
-            k.Round(body, "fairing side", sideC, sideSize, P.Paint, BodyTag, 4f, 0.2f, 0.3f);
-            k.Round(body, "fairing stripe", sideC + new Vector3(0, 0.04f, 0.02f), new Vector3(sideSize.X * 1.02f, 0.07f, sideSize.Z * 0.9f), P.Accent, null, 4.5f, 0.2f, 0.3f);
+            k.Round(body, "fairing side", sideC, sideSize, P.Paint, BodyTag, 4f, 0.25f, 0.35f);
+            k.Round(body, "fairing stripe", sideC + new Vector3(0, 0.05f, 0.0f), new Vector3(sideSize.X * 1.02f, 0.07f, sideSize.Z * 0.85f), P.Accent, null, 4.5f, 0.25f, 0.3f);
         }
-        k.Round(body, "belly pan", new Vector3(0, k.R * 0.75f, parts.Crank.Z + 0.05f), new Vector3(0.3f * bulk, 0.1f, 0.5f), P.Black, null, 4f, 0.3f);
+        k.Round(body, "belly pan", new Vector3(0, k.R * 0.72f, parts.Crank.Z + 0.02f), new Vector3(0.3f * bulk, 0.12f, 0.5f), P.Black, null, 4f, 0.3f, 0.3f);
         k.Piece(body, "windscreen", MopedShapes.Rounded(3f, 0.3f), nose + new Vector3(0, 0.25f, -0.06f), Euler.FromEuler(-38, 0, 0), new Vector3(0.32f, 0.26f, 0.014f), P.Glass);
         foreach (int side in Sides)
-            k.Round(body, "intake duct", nose + new Vector3(side * 0.1f, -0.14f, 0.12f), new Vector3(0.07f, 0.05f, 0.08f), P.Black, null, 4f);
+            k.Round(body, "intake duct", nose + new Vector3(side * 0.1f, -0.12f, 0.16f), new Vector3(0.07f, 0.05f, 0.08f), P.Black, null, 4f);
     }
 
     /// <summary>A shell whose mesh has one material slot per band, front to back along the shell.</summary>
@@ -290,7 +294,13 @@ internal static class MopedBodywork
             return;
         }
 
-        switch (v)
+        int style = s.Style switch
+        {
+            MopedStyle.Sport => new[] { 2, 1, 0, 3, 4 }[v],
+            MopedStyle.Cafe => new[] { 1, 0, 2, 3, 4 }[v],
+            _ => v,
+        };
+        switch (style)
         {
             case 1: // short tidy tail
                 k.Round(look, "tail", new Vector3(0, top - 0.06f, seatBack - 0.06f), new Vector3(0.2f, 0.12f, 0.26f), P.Paint, BodyTag, 3f, 0, 0.4f);
@@ -311,7 +321,7 @@ internal static class MopedBodywork
                 k.Round(look, "tail lamp", rear + new Vector3(0, r + 0.06f, -r - 0.06f), new Vector3(0.08f, 0.05f, 0.05f), P.TailLamp, null, 3f);
                 break;
             default: // a fender over the wheel with the lamp and plate
-                Fender(k, look, rear, r, w, 1.4f, s.Style == MopedStyle.Chopper ? P.Paint : P.Paint);
+                Fender(k, look, rear, r, w, 1.4f, P.Paint);
                 var lamp = rear + new Vector3(0, r + 0.1f, -r * 0.75f);
                 k.Round(look, "tail lamp", lamp, new Vector3(0.1f, 0.05f, 0.06f), P.TailLamp, null, 3f);
                 Plate(k, look, lamp + new Vector3(0, -0.1f, -0.05f), 25f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Scenes;
 
 namespace Game.Content;
 
@@ -66,7 +67,11 @@ public static class MopedBuilder
             mopo = spec.Index,
             coinprefab = RideTemplates.Popup(),
         };
-        (control.isoareaon, control.isoareaoff, control.pieniareaon, control.pieniareaoff) = ShiftWindowSprites();
+        // the shift window pictures the dashboard draws; the bike swaps them as the revs pass the window
+        control.isoareaon = RaceHud.ShiftWindowSprite(wide: true, lit: true);
+        control.isoareaoff = RaceHud.ShiftWindowSprite(wide: true, lit: false);
+        control.pieniareaon = RaceHud.ShiftWindowSprite(wide: false, lit: true);
+        control.pieniareaoff = RaceHud.ShiftWindowSprite(wide: false, lit: false);
 
         var s = control.bikeSetting;
         s.MainBody = body;
@@ -160,27 +165,5 @@ public static class MopedBuilder
         e.EmitRadius = 0.1f;
         e.StartColor = new Color(0.85f, 0.85f, 0.87f, 0.65f);
         return t;
-    }
-
-    private static (Sprite, Sprite, Sprite, Sprite)? _windows;
-    private static readonly object WindowsLock = new();
-
-    /// <summary>The shift window pictures: wide and narrow, lit and unlit.</summary>
-    public static (Sprite isoOn, Sprite isoOff, Sprite pieniOn, Sprite pieniOff) ShiftWindowSprites()
-    {
-        lock (WindowsLock)
-        {
-            _windows ??= (
-                Window(96, Color.Hex(0x3CFF5A)), Window(96, Color.Hex(0x1F5A28)),
-                Window(48, Color.Hex(0x3CFF5A)), Window(48, Color.Hex(0x1F5A28)));
-            return _windows.Value;
-        }
-    }
-
-    private static Sprite Window(int width, Color c)
-    {
-        var s = SpriteFactory.RoundedRect(width, 24, 8, c, Color.Hex(0x0A0A0A), 2f);
-        s.Name = width > 64 ? "wide shift window" : "narrow shift window";
-        return s;
     }
 }

@@ -53,7 +53,7 @@ internal sealed class MopedParts
                 CylinderTop = Crank + Vector3.Normalize(new Vector3(0, 0.25f, 1)) * 0.24f;
                 SeatFront = new Vector3(0, 0, -0.02f * Wb);
                 SeatBack = new Vector3(0, 0, -Wb / 2 - 0.05f);
-                Foot = new Vector3(0.13f, r * 0.55f + 0.1f, Wb * 0.18f);
+                Foot = new Vector3(0.13f, r * 0.55f + 0.1f, Wb * 0.1f);
                 break;
             case MopedStyle.Classic:
             case MopedStyle.Mini:
@@ -242,8 +242,8 @@ internal sealed class MopedParts
         if (high)
         {
             // a high fender hangs under the bottom clamp
-            var c = a + new Vector3(0, r + 0.12f, 0.05f);
-            k.Round(look, "front fender", c, new Vector3(w * 1.1f, 0.05f, r * 2.4f), v == 3 ? P.Accent : P.Paint, BodyTag, 3f, 0.4f, 0.5f, 0.4f);
+            var c = a + new Vector3(0, r + 0.06f, 0.04f);
+            k.Round(look, "front fender", c, new Vector3(w * 1.15f, 0.035f, r * 1.7f), v == 3 ? P.Accent : P.Paint, BodyTag, 3f, 0.4f, 0.3f, 0.25f);
             return;
         }
         float lift = v == 4 ? 0.015f : 0.035f;

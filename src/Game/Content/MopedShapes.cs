@@ -90,15 +90,13 @@ public static class MopedShapes
 
     // ---- wheel parts, real size, axis along x ----
 
-    /// <summary>A tyre: a ring of outer radius r and section half-width w, a little flattened on the tread.</summary>
+    /// <summary>A tyre: a ring of outer radius r and section half-width w, with knobs on an off-road tread.</summary>
     public static Mesh Tyre(float r, float w, bool knobby = false) =>
         Get($"tyre:{K(r)}:{K(w)}:{knobby}", () =>
         {
             var b = new MeshBuilder();
             float tube = w;
-            var ring = Mesh.Torus(r - tube, tube, 40, 12, Axis.X);
-            // squash the section: wide and a bit lower than round
-            b.Append(ring, Matrix4x4.CreateScale(1f, 1f, 1f));
+            b.Append(Mesh.Torus(r - tube, tube, 40, 12, Axis.X), Matrix4x4.Identity);
             if (knobby)
             {
                 var knob = Mesh.Box(1f);

@@ -100,8 +100,11 @@ public sealed record MopedSpec
     public float AngularDrag { get; init; } = 2f;
     /// <summary>Upper bound of the wheelie pitch; near 90 lets the tail scratch and the rider flip over.</summary>
     public float MaxWheelie { get; init; } = 90f;
-    /// <summary>Centre of mass below the root: a low centre keeps a two-wheeler on its wheels.</summary>
-    public Vector3 CentreOfMass { get; init; } = new(0, -0.6f, -0.05f);
+    /// <summary>
+    /// Centre of mass below the root: a low centre keeps a two-wheeler on its wheels. Midway between the
+    /// axles both springs carry the same load, so the bike stands level.
+    /// </summary>
+    public Vector3 CentreOfMass { get; init; } = new(0, -0.6f, 0);
     public float[] Gears { get; init; } = { -10f, 9f, 6f, 4.5f, 3f, 2.5f };
     public float IdleRpm { get; init; } = 700f;
     /// <summary>Top of the engine sound's pitch scale.</summary>
@@ -109,8 +112,11 @@ public sealed record MopedSpec
     public float BrakePower { get; init; } = 8000f;
     /// <summary>Tyre grip stiffness (sideways and, divided by slip, forward on the rear).</summary>
     public float Stiffness { get; init; } = 1f;
-    /// <summary>Wheel collider mass: the spin inertia the engine torque has to turn.</summary>
-    public float WheelWeight { get; init; } = 1000f;
+    /// <summary>
+    /// Wheel collider mass, the spin inertia the drive torque turns. Kept light: a heavy wheel stores so much
+    /// spin that it carries the bike well past its speed limit once the drive cuts out.
+    /// </summary>
+    public float WheelWeight { get; init; } = 50f;
     /// <summary>How far the shown axles may follow the ground from their rest height.</summary>
     public float AxleTravel { get; init; } = 0.12f;
 

@@ -46,13 +46,62 @@ internal sealed class TrackKit
         }
     }
 
-    private static Mesh ConeMesh(int segments)
+    private static Mesh ConeMesh(int segments, bool closed)
     {
         lock (Cones)
         {
-            if (!Cones.TryGetValue(segments, out var m)) Cones[segments] = m = Mesh.Cone(0.5f, 1f, segments);
+            int key = closed ? -segments : segments;
+            if (!Cones.TryGetValue(key, out var m)) Cones[key] = m = closed ? Mesh.Cone(0.5f, 1f, segments) : OpenCone(segments);
             return m;
         }
+    }
+
+    private static readonly Dictionary<int, Mesh> Trunks = new();
+
+    private static Mesh TrunkMesh(int segments)
+    {
+        lock (Trunks)
+        {
+            if (!Trunks.TryGetValue(segments, out var m)) Trunks[segments] = m = OpenCylinder(segments);
+            return m;
+        }
+    }
+
+    private static Vector3 Around(float i, int segments)
+    {
+        float t = MathF.Tau * i / segments;
+        return new Vector3(MathF.Cos(t), 0f, MathF.Sin(t));
+    }
+
+    // Trees come by the thousand: their cones and trunks leave out the caps nobody sees.
+    private static Mesh OpenCone(int segments)
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i < segments; i++)
+        {
+            Vector3 d0 = Around(i, segments), d1 = Around(i + 1, segments), dm = Around(i + 0.5f, segments);
+            static Vector3 N(Vector3 d) => Vector3.Normalize(d + Vector3.UnitY * 0.5f);
+            int a = b.AddVertex(d0 * 0.5f - Vector3.UnitY * 0.5f, N(d0));
+            int tip = b.AddVertex(Vector3.UnitY * 0.5f, N(dm));
+            int c = b.AddVertex(d1 * 0.5f - Vector3.UnitY * 0.5f, N(d1));
+            b.AddTriangle(a, tip, c);
+        }
+        return b.Build("open cone");
+    }
+
+    private static Mesh OpenCylinder(int segments)
+    {
+        var b = new MeshBuilder();
+        var bottom = new int[segments + 1];
+        var top = new int[segments + 1];
+        for (int i = 0; i <= segments; i++)
+        {
+            var d = Around(i, segments);
+            bottom[i] = b.AddVertex(d * 0.5f - Vector3.UnitY * 0.5f, d);
+            top[i] = b.AddVertex(d * 0.5f + Vector3.UnitY * 0.5f, d);
+        }
+        for (int i = 0; i < segments; i++) b.AddQuad(bottom[i], top[i], top[i + 1], bottom[i + 1]);
+        return b.Build("open cylinder");
     }
 
     // ---- helpers ----
@@ -103,9 +152,13 @@ internal sealed class TrackKit
         b.Append(Cylinder(segments), (a + e) / 2f, FromTo(Vector3.UnitY, d), new Vector3(diameter, len, diameter), c);
     }
 
-    /// <summary>A cone whose base sits at the point, pointing up.</summary>
-    public void Cone(MeshBuilder b, Vector3 basePoint, float radius, float height, Color c, int segments = 7) =>
-        b.Append(ConeMesh(segments), basePoint + new Vector3(0, height / 2f, 0), Quaternion.Identity, new Vector3(2 * radius, height, 2 * radius), c);
+    /// <summary>A cone whose base sits at the point, pointing up; open underneath unless closed.</summary>
+    public void Cone(MeshBuilder b, Vector3 basePoint, float radius, float height, Color c, int segments = 7, bool closed = false) =>
+        b.Append(ConeMesh(segments, closed), basePoint + new Vector3(0, height / 2f, 0), Quaternion.Identity, new Vector3(2 * radius, height, 2 * radius), c);
+
+    /// <summary>A tree trunk: an upright cylinder without its ends.</summary>
+    public void Trunk(MeshBuilder b, float x, float z, float radius, float height, Color c, float baseY = 0f, int segments = 6) =>
+        b.Append(TrunkMesh(segments), new Vector3(x, baseY + height / 2f, z), Quaternion.Identity, new Vector3(2 * radius, height, 2 * radius), c);
 
     public void Ball(MeshBuilder b, Vector3 centre, Vector3 size, Color c, float yaw = 0f) =>
         b.Append(BallMesh.Value, centre, Yaw(yaw), size, c);
@@ -161,7 +214,12 @@ internal sealed class TrackKit
 
     // ---- the road ----
 
-    private static readonly float[] Bands = { -4.5f, -4.3f, -4.15f, -2.3f, -1.5f, -0.1f, 0.1f, 1.5f, 2.3f, 4.15f, 4.3f, 4.5f };
+    // Across the road: shoulder, edge line, lane (with its rubber band along the wheel line), centre line, lane...
+    private static readonly float[] Bands =
+    {
+        -4.5f, -4.3f, -4.15f, Tracks.LaneA - 0.4f, Tracks.LaneA + 0.4f, -0.1f,
+        0.1f, Tracks.LaneB - 0.4f, Tracks.LaneB + 0.4f, 4.15f, 4.3f, 4.5f,
+    };
 
     /// <summary>
     /// The asphalt with its paint in one surface (no decals lying on top, which would flicker far away):
@@ -172,14 +230,14 @@ internal sealed class TrackKit
     {
         var xs = new List<float> { Tracks.RoadFrom, Tracks.RoadTo };
         for (float x = MathF.Ceiling(Tracks.RoadFrom / 3f) * 3f; x < Tracks.RoadTo; x += 3f) xs.Add(x);
-        foreach (float line in CheckerLines) { xs.Add(line); xs.Add(line + 1f); }
+        foreach (float line in CheckerLines) { xs.Add(line - CheckerHalf); xs.Add(line + CheckerHalf); }
         xs.Sort();
         for (int i = xs.Count - 1; i > 0; i--) if (xs[i] - xs[i - 1] < 0.01f) xs.RemoveAt(i);
 
         for (int i = 0; i + 1 < xs.Count; i++)
         {
             float x0 = xs[i], x1 = xs[i + 1], mid = (x0 + x1) / 2f;
-            if (CheckerLines.Any(l => mid > l && mid < l + 1f))
+            if (CheckerLines.Any(l => MathF.Abs(mid - l) < CheckerHalf))
             {
                 Checker(x0, x1);
                 continue;
@@ -193,7 +251,7 @@ internal sealed class TrackKit
                 Color c = az > 4.3f ? look.Shoulder
                     : az > 4.15f ? look.Lines
                     : az < 0.1f ? (dashOn ? look.CentreLine : asphalt)
-                    : az is > 1.5f and < 2.3f ? Color.Lerp(asphalt, new Color(0.07f, 0.07f, 0.075f), rubber)
+                    : MathF.Abs(az - Tracks.LaneB) < 0.4f ? Color.Lerp(asphalt, new Color(0.07f, 0.07f, 0.075f), rubber)
                     : asphalt;
                 Flat(Road, x0, x1, z0, z1, 0f, c);
             }
@@ -209,12 +267,13 @@ internal sealed class TrackKit
         Boxes.Add(new TrackBox("strip street", Tracks.StreetTag, new Vector3(cx, -0.5f, 0f), new Vector3(len, 1f, 2 * h)));
     }
 
-    /// <summary>Start line, eighth-mile and quarter-mile lines (each 1 m deep, starting at the mark).</summary>
-    public static readonly float[] CheckerLines = { -1f, Tracks.EighthMile, Tracks.QuarterMile };
+    /// <summary>Start line, eighth-mile and quarter-mile lines, checkered bands centred on their marks.</summary>
+    public static readonly float[] CheckerLines = { Tracks.StartLine, Tracks.EighthMile, Tracks.QuarterMile };
+    private const float CheckerHalf = 0.4f;
 
     private void Checker(float x0, float x1)
     {
-        const float square = 0.5f;
+        const float square = 0.45f;
         int rows = Math.Max(1, (int)MathF.Round((x1 - x0) / square));
         float dx = (x1 - x0) / rows;
         int cols = (int)MathF.Round(2 * Tracks.RoadHalfWidth / square);
@@ -222,7 +281,7 @@ internal sealed class TrackKit
             for (int k = 0; k < cols; k++)
             {
                 float z0 = -Tracks.RoadHalfWidth + k * square;
-                bool white = (r + k + (int)MathF.Round(x0 / square)) % 2 == 0;
+                bool white = (r + k) % 2 == 0;
                 Flat(Road, x0 + r * dx, x0 + (r + 1) * dx, z0, z0 + square, 0f, white ? new Color(0.92f, 0.92f, 0.9f) : new Color(0.06f, 0.06f, 0.07f));
             }
     }
@@ -320,9 +379,7 @@ internal sealed class TrackKit
     /// <summary>The three gantries: start, eighth mile and quarter mile.</summary>
     public void Gantries(Color frame, Color banner, Color lamp)
     {
-        Gantry(-1f, frame, banner, lamp);
-        Gantry(Tracks.EighthMile + 0.5f, frame, banner, lamp);
-        Gantry(Tracks.QuarterMile + 0.5f, frame, banner, lamp);
+        foreach (float x in CheckerLines) Gantry(x, frame, banner, lamp);
     }
 
     /// <summary>Distance boards every 100 m on the far side, a white square with a dark number strip.</summary>
@@ -355,7 +412,7 @@ internal sealed class TrackKit
     /// <summary>A broadleaf tree: trunk and a lumpy crown of a few balls.</summary>
     public void Broadleaf(float x, float z, float height, Color trunk, Color leaves, float baseY = 0f)
     {
-        Post(Dressing, x, z, 0.12f + height * 0.015f, height * 0.55f, trunk, baseY, 6);
+        Trunk(Dressing, x, z, 0.12f + height * 0.015f, height * 0.55f, trunk, baseY, 6);
         float r = height * 0.32f;
         var crown = new Vector3(x, baseY + height * 0.62f, z);
         Ball(Dressing, crown, new Vector3(2 * r, 1.7f * r, 2 * r), Vary(leaves, 0.1f), R(0, 360));
@@ -370,7 +427,7 @@ internal sealed class TrackKit
     /// <summary>A conifer: trunk and three stacked cones.</summary>
     public void Conifer(float x, float z, float height, Color trunk, Color needles, float baseY = 0f)
     {
-        Post(Dressing, x, z, 0.1f + height * 0.01f, height * 0.3f, trunk, baseY, 5);
+        Trunk(Dressing, x, z, 0.1f + height * 0.01f, height * 0.3f, trunk, baseY, 5);
         float r = height * 0.24f;
         var c = Vary(needles, 0.1f);
         for (int k = 0; k < 3; k++)

@@ -88,10 +88,10 @@ internal static class TrackNature
 
         var cactus = Color.Hex(0x4E7A3E);
         var rock = new[] { Color.Hex(0x9A6E4E), Color.Hex(0xB08660), Color.Hex(0x7E5E48) };
-        for (float x = Near; x < Far; x += k.R(10f, 28f))
+        for (float x = Near; x < Far; x += k.R(5f, 14f))
         {
             float side = k.Chance(0.5f) ? -1f : 1f;
-            float z = side * k.R(9f, 45f);
+            float z = side * k.R(8f, 40f);
             if (CameraGap(x, z)) continue;
             float roll = (float)k.Rng.NextDouble();
             if (roll < 0.45f) Saguaro(k, x, z, k.R(3f, 6.5f), k.Vary(cactus, 0.08f));
@@ -143,17 +143,17 @@ internal static class TrackNature
         var trunk = Color.Hex(0x4A3A2A);
         var needles = new[] { Color.Hex(0x24502A), Color.Hex(0x2E5E30), Color.Hex(0x1F4424) };
         foreach (float side in new[] { -1f, 1f })
-            for (float x = Near; x < Far; x += k.R(2.5f, 5f))
-                for (int row = 0; row < 4; row++)
+            for (float x = Near; x < Far; x += k.R(3.5f, 6f))
+                for (int row = 0; row < 3; row++)
                 {
-                    float z = side * (8f + row * k.R(4f, 9f) + k.R(0f, 3f));
+                    float z = side * (8f + row * k.R(5f, 10f) + k.R(0f, 3f));
                     if (CameraGap(x, z) || k.Chance(0.25f)) continue;
                     float y = Height(x, z);
                     if (k.Chance(0.12f)) k.Broadleaf(x, z, k.R(7f, 10f), Color.Hex(0xE4E0D4), Color.Hex(0x7AA83E), y);
                     else k.Conifer(x, z, k.R(9f, 17f), trunk, k.Pick(needles), y);
                 }
         // far trees on the hills
-        for (float x = Near - 150f; x < Far + 300f; x += k.R(6f, 12f))
+        for (float x = Near - 150f; x < Far + 300f; x += k.R(9f, 16f))
         {
             float z = (k.Chance(0.5f) ? -1f : 1f) * k.R(45f, 160f);
             k.Conifer(x, z, k.R(12f, 20f), trunk, k.Pick(needles), Height(x, z) - 0.5f);

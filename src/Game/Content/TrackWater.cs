@@ -141,7 +141,7 @@ internal static class TrackWater
             var c = k.Pick(stripes);
             float y = Beach(z);
             k.Post(k.Dressing, x, z, 0.04f, 2.2f, Color.Hex(0xE8E8E8), y, 4);
-            k.Cone(k.Dressing, new Vector3(x, y + 1.8f, z), 1.3f, 0.55f, c, 8);
+            k.Cone(k.Dressing, new Vector3(x, y + 1.8f, z), 1.3f, 0.55f, c, 8, closed: true);
             k.Flat(k.Dressing, x + 0.6f, x + 2.4f, z - 0.5f, z + 0.5f, y + 0.12f, k.Pick(stripes));
         }
         foreach (float tx in new[] { 120f, 430f, 760f })

@@ -15,34 +15,32 @@ public static class Tracks
 
     // ---- where the race scene's strip lies (world) ----
 
-    /// <summary>World x of the start line.</summary>
-    public const float StartX = 310f;
+    /// <summary>World x of the race scene's start mark "spawnplace".</summary>
+    public static readonly float StartX = Game.Scenes.RaceScene.Start.X;
     /// <summary>World y of the road surface.</summary>
-    public const float RoadY = -3.6f;
-    /// <summary>World z of the centre line between the two lanes.</summary>
-    public const float CentreZ = 59f;
+    public const float RoadY = 0f;
+    /// <summary>World z of the centre line, midway between the race scene's two lanes.</summary>
+    public const float CentreZ = (Game.Scenes.RaceScene.PlayerLane + Game.Scenes.RaceScene.SecondLane) / 2f;
 
-    /// <summary>Where the strip's own origin (start line, centre line, road surface) sits in the world.</summary>
+    /// <summary>Where the strip's own origin (start mark, centre line, road surface) sits in the world.</summary>
     public static readonly Vector3 Origin = new(StartX, RoadY, CentreZ);
 
     // ---- the strip itself (strip frame) ----
 
-    public const float LaneWidth = 3.8f;
+    public const float LaneWidth = Game.Scenes.RaceScene.SecondLane - Game.Scenes.RaceScene.PlayerLane;
     /// <summary>Half the asphalt's width: two lanes and a shoulder each side.</summary>
     public const float RoadHalfWidth = 4.5f;
-    /// <summary>Lane centres across the strip; the camera side (+z) is the second lane.</summary>
+    /// <summary>Lane centres across the strip: the player's, then the second start.</summary>
     public const float LaneA = -LaneWidth / 2f, LaneB = LaneWidth / 2f;
-    public const float EighthMile = 201.168f;
-    public const float QuarterMile = 402.336f;
+    /// <summary>The painted start line, just ahead of the front wheels at the start mark.</summary>
+    public const float StartLine = 0.8f;
+    public const float EighthMile = Game.Scenes.RaceScene.EighthMile;
+    public const float QuarterMile = Game.Scenes.RaceScene.QuarterMile;
     /// <summary>The asphalt runs from behind the start to well past the quarter mile, for the run-out.</summary>
     public const float RoadFrom = -160f, RoadTo = 920f;
 
     /// <summary>World z of the two lanes.</summary>
-    public static float LaneAZ => CentreZ + LaneA;
-    public static float LaneBZ => CentreZ + LaneB;
-    /// <summary>World x of the two finish lines painted on every strip.</summary>
-    public static float EighthFinishX => StartX + EighthMile;
-    public static float QuarterFinishX => StartX + QuarterMile;
+    public const float LaneAZ = CentreZ + LaneA, LaneBZ = CentreZ + LaneB;
 
     public const string StreetTag = "street";
     public const string GrassTag = "Grass";

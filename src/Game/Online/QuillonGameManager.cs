@@ -12,6 +12,28 @@ public class QuillonGameManager : Component
     public string mymessage = "";
     /// <summary>The own finish time in milliseconds.</summary>
     public float omaaika;
+    /// <summary>Scene value: the online lobby scene's name, loaded once the room is left.</summary>
+    public string lobbyscene = "lobby";
+
+    // The rooms connection outlives the scene; the handlers must not.
+    protected override void Start()
+    {
+        var rooms = Rooms.Of(World);
+        rooms.LeftRoom += OnLeftRoom;
+        rooms.Disconnected += OnDisconnected;
+    }
+
+    protected override void OnRemoved()
+    {
+        var rooms = World.TryGetService<Rooms>();
+        if (rooms == null) return;
+        rooms.LeftRoom -= OnLeftRoom;
+        rooms.Disconnected -= OnDisconnected;
+    }
+
+    private void OnLeftRoom() => Rooms.Of(World).Disconnect();
+
+    private void OnDisconnected() => World.LoadScene(lobbyscene);
 
     /// <summary>Nickname: the stored name followed by the rating in brackets.</summary>
     public void laitaviesti() => Rooms.Of(World).NickName = Store.GetString("myname") + "(" + mymessage + ")";

@@ -36,9 +36,16 @@ public class vexoradsgamemode : Component
             ToGarage();
             return;
         }
+        // The game speed waits for the result; skipped or failed, the counter stays and the next use offers
+        // a video again.
         videos.Show(zoneId, result =>
         {
-            if (result == ShowResult.Finished) Store.SetInt("videooswatched", 0);
+            switch (result)
+            {
+                case ShowResult.Finished: Store.SetInt("videooswatched", 0); break;
+                case ShowResult.Skipped: Log.Info("Video was skipped."); break;
+                default: Log.Info("Video failed to show."); break;
+            }
             ToGarage();
         });
     }

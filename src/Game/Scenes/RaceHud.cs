@@ -16,15 +16,11 @@ public static class RaceHud
     public const float ReferenceHeight = 720f;
     public static readonly Vector3 Parked = new(9990f, 0f, 0f);
 
-    // Layout, canvas units from the screen centre (y up) on a 1280 x 720 screen.
+    // Layout, canvas units from the screen centre (y up); the side controls keep to the screen's edges.
     public static readonly Vector3 TachometerPlace = new(0f, -235f, 0f);
-    public static readonly Vector3 GasPlace = new(520f, -225f, 0f);
-    public static readonly Vector3 LaunchPlace = new(-520f, -225f, 0f);
-    /// <summary>Where the gear button sits in manual mode while the launch is still held.</summary>
-    public static readonly Vector3 ManualGearPlace = new(-320f, -225f, 0f);
-    public static readonly Vector3 NitroPlace = new(595f, -25f, 0f);
-    public static readonly Vector3 WheeliePlace = new(450f, -25f, 0f);
-    public static readonly Vector3 CameraButtonPlace = new(590f, 315f, 0f);
+
+    /// <summary>Half the screen width in canvas units, for the window size the scene is built at.</summary>
+    private static float HalfWidth(World world) => ReferenceHeight * 0.5f * world.ScreenWidth / Math.Max(1, world.ScreenHeight);
 
     public const float DialSize = 230f;
     private const int DialPixels = 256;
@@ -135,16 +131,25 @@ public static class RaceHud
 
     private static void BuildControls(World world, SceneObject canvas)
     {
-        // Anchors the referee and the gear judgement move the launch and gear buttons to.
-        Obtain(world, "brakepoint", canvas).LocalPosition = LaunchPlace;
-        Obtain(world, "brakepoint2", canvas).LocalPosition = ManualGearPlace;
-        Obtain(world, "brakepoint3", canvas).LocalPosition = LaunchPlace;
+        float edge = HalfWidth(world);
+        var gasPlace = new Vector3(edge - 120f, -225f, 0f);
+        var launchPlace = new Vector3(-(edge - 120f), -225f, 0f);
+        // Where the gear button sits in manual mode while the launch is still held.
+        var manualGearPlace = new Vector3(-(edge - 330f), -225f, 0f);
+        var nitroPlace = new Vector3(edge - 70f, -15f, 0f);
+        var wheeliePlace = new Vector3(edge - 195f, -15f, 0f);
+        var cameraPlace = new Vector3(edge - 55f, 315f, 0f);
 
-        var gas = Control(world, canvas, "Gas", "GAS", GasPlace, new Vector2(210f, 210f), new Color(0.16f, 0.62f, 0.28f), Key.Space);
+        // Anchors the referee and the gear judgement move the launch and gear buttons to.
+        Obtain(world, "brakepoint", canvas).LocalPosition = launchPlace;
+        Obtain(world, "brakepoint2", canvas).LocalPosition = manualGearPlace;
+        Obtain(world, "brakepoint3", canvas).LocalPosition = launchPlace;
+
+        var gas = Control(world, canvas, "Gas", "GAS", gasPlace, new Vector2(210f, 210f), new Color(0.16f, 0.62f, 0.28f), Key.Space);
         gas.OnPress.Add(Relay(world, "BikeAccelForward", 1f));
         gas.OnRelease.Add(Relay(world, "BikeAccelForward", 0f));
 
-        var launch = Control(world, canvas, "Accel", "HOLD\nrelease to go", LaunchPlace, new Vector2(190f, 190f), new Color(0.86f, 0.42f, 0.1f), Key.Down);
+        var launch = Control(world, canvas, "Accel", "HOLD\nrelease to go", launchPlace, new Vector2(190f, 190f), new Color(0.86f, 0.42f, 0.1f), Key.Down);
         launch.OnPress.Add(Relay(world, "BikeAccelBack", -1f));
         launch.OnRelease.Add(Relay(world, "BikeAccelBack", 0f));
 
@@ -153,18 +158,18 @@ public static class RaceHud
         gear.OnPress.Add(Relay(world, "changegear"));
         gear.OnRelease.Add(Relay(world, "changegear2"));
 
-        var nitro = Control(world, canvas, "nitrobutton", "NITRO", NitroPlace, new Vector2(120f, 120f), new Color(0.55f, 0.2f, 0.8f), Key.N);
+        var nitro = Control(world, canvas, "nitrobutton", "NITRO", nitroPlace, new Vector2(115f, 115f), new Color(0.55f, 0.2f, 0.8f), Key.N);
         nitro.OnPress.Add(Relay(world, "nitro", 1f));
 
-        var wheelie = Control(world, canvas, "wheeliebutton", "WHEELIE", WheeliePlace, new Vector2(120f, 120f), new Color(0.85f, 0.7f, 0.1f), Key.W);
+        var wheelie = Control(world, canvas, "wheeliebutton", "WHEELIE", wheeliePlace, new Vector2(115f, 115f), new Color(0.85f, 0.7f, 0.1f), Key.W);
         wheelie.OnPress.Add(Relay(world, "BikeShift", true));
         wheelie.OnRelease.Add(Relay(world, "BikeShift", false));
 
-        var view = Control(world, canvas, "camerabutton", "CAM", CameraButtonPlace, new Vector2(100f, 64f), new Color(0.25f, 0.27f, 0.32f), Key.C);
+        var view = Control(world, canvas, "camerabutton", "CAM", cameraPlace, new Vector2(100f, 64f), new Color(0.25f, 0.27f, 0.32f), Key.C);
         view.OnClick.Add(Relay(world, "CameraSwitch"));
 
         var hint = Obtain(world, "backkeyhint", canvas);
-        hint.LocalPosition = new Vector3(-620f, 330f, 0f);
+        hint.LocalPosition = new Vector3(-(edge - 20f), 330f, 0f);
         var hintText = Text(hint, UiButton.KeyName(UiSystem.BackKey) + ": pause", 18, new Vector2(200f, 24f));
         hintText.Alignment = TextAlign.MiddleLeft;
         hintText.Pivot = new Vector2(0f, 0.5f);

@@ -38,9 +38,10 @@ public static class RaceScene
         light.Intensity = 1.1f;
         light.Shadows = LightShadows.Soft;
 
+        // Beside the strip looking straight across it; the race camera slides it along with the bike.
         var cam = world.CreateObject("Main Camera");
-        cam.Position = new Vector3(-1.5f, 1.7f, -5.5f);
-        cam.LookAt(new Vector3(1.2f, 0.7f, 0.6f));
+        cam.Position = new Vector3(BikeCamera.Lead, 1.8f, PlayerLane - 6.5f);
+        cam.EulerAngles = new Vector3(15f, 0f, 0f);
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 50;
         camera.Far = 1500;
@@ -104,7 +105,7 @@ public static class RaceScene
         var quarter = world.CreateObject("spawnplace3");
         quarter.Position = new Vector3(QuarterMile, DropHeight, PlayerLane);
 
-        Line(world, "start line", 0.8f, Color.Hex(0xF4F4F4));
+        Line(world, "start line", 0.8f, Color.Hex(0xD8262E));
         Line(world, "eighth mile line", EighthMile, Color.Hex(0x202020));
         Line(world, "quarter mile line", QuarterMile, Color.Hex(0x202020));
 
@@ -128,7 +129,7 @@ public static class RaceScene
         check.Fill((i, j) => (i + j) % 2 == 0 ? Color.Hex(0xF4F4F4) : dark);
         var o = world.CreateObject(name);
         o.Position = new Vector3(x, 0.008f, SecondLane / 2);
-        MeshRenderer.Attach(o, Mesh.Plane(0.8f, StripWidth - 1f), new Material(name) { MainTexture = check, Glossiness = 0.1f });
+        MeshRenderer.Attach(o, Mesh.Plane(0.6f, StripWidth - 1f), new Material(name) { MainTexture = check, Glossiness = 0.1f });
     }
 
     private static void Gantry(World world, string name, float x)
@@ -187,7 +188,7 @@ public static class RaceScene
         window.LocalPosition = new Vector3(-500, -80, 0);
         var windowImage = window.AddComponent<UiImage>();
         windowImage.Size = new Vector2(120, 30);
-        windowImage.Sprite = MopedBuilder.ShiftWindowSprites().isoOff;
+        windowImage.Sprite = RaceHud.ShiftWindowSprite(wide: true, lit: false);
 
         var wheelie = world.CreateObject("current wheelie", canvasObject);
         wheelie.LocalPosition = new Vector3(0, 250, 0);
@@ -226,16 +227,5 @@ public static class RaceScene
         text.FontSize = 26;
         text.Text = label;
         return o;
-    }
-
-    /// <summary>
-    /// Puts moped index m on the strip at a point facing down it, as the spawner does, named "mopo" for the
-    /// bike the ride drives or another name for a parked one.
-    /// </summary>
-    public static SceneObject PlaceMoped(World world, int index, Vector3 at, string name = "mopo")
-    {
-        var bike = world.Instantiate(MopedCatalog.Get(index).ModelName, at, Euler.FromEuler(0, 90, 0));
-        bike.Name = name;
-        return bike;
     }
 }

@@ -10,9 +10,6 @@ public static class Resources
     public static void RegisterMopeds(World world)
     {
         foreach (var spec in MopedCatalog.All)
-        {
-            var s = spec;
-            world.Resources.Register(s.ModelName, _ => MopedBuilder.Build(s));
-        }
+            world.Resources.Register(spec.ModelName, _ => MopedBuilder.Build(spec));
     }
 }

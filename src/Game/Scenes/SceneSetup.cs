@@ -9,8 +9,10 @@ public static class SceneSetup
 
     public static void Register(World world)
     {
-        world.Scenes.Register(Garage, "garage", w => PlaceholderScene.Build(w, "garage", Color.Hex(0xC8502D)));
-        world.Scenes.Register(Race, "race", w => PlaceholderScene.Build(w, "race", Color.Hex(0x2D7DC8), showcase: true));
+        Content.Tracks.Register(world);
+        Content.OpponentBuilder.Register(world);
+        world.Scenes.Register(Garage, "garage", GarageScene.Build);
+        world.Scenes.Register(Race, "race", RaceScene.Build);
         world.Scenes.Register(Lobby, "lobby", w => PlaceholderScene.BuildEmpty(w, "lobby"));
         world.Scenes.Register(TouchOnline, "touchonline", w => PlaceholderScene.BuildEmpty(w, "touchonline"));
     }

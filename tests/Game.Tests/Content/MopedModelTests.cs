@@ -6,7 +6,7 @@ using Game.Scenes;
 
 namespace Game.Tests.Content;
 
-/// <summary>A race scene with one moped model copied into it, as the spawner does.</summary>
+/// <summary>The race scene with the stored moped built by its spawner at the start mark.</summary>
 internal sealed class ModelOnStrip
 {
     public World World { get; }
@@ -19,15 +19,10 @@ internal sealed class ModelOnStrip
         World = new World(new MemorySaveStore(), Log, seed: 3);
         World.Store.SetInt("mopo", index);
         saves?.Invoke(World.Store);
-        SceneObject? bike = null;
-        World.Scenes.Register(1, "race", w =>
-        {
-            RaceScene.Build(w);
-            bike = RaceScene.PlaceMoped(w, index, RaceScene.Start);
-        });
+        World.Scenes.Register(1, "race", RaceScene.Build);
         World.LoadSceneNow(1);
         World.Tick(0f);
-        Bike = bike!;
+        Bike = World.Find("mopo") ?? throw new InvalidOperationException("no bike was spawned");
     }
 
     public SceneObject Body => Bike.GetComponent<BikeControl>()!.bikeSetting.MainBody!;
@@ -187,35 +182,39 @@ public class MopedContractTests
     }
 
     [Fact]
-    public void The_special_paint_step_covers_every_shell_of_model_16()
+    public void The_spawner_paint_covers_every_shell_of_model_16()
     {
         var m = new ModelOnStrip(15, s => s.SetInt("paintmopo15", 4));
-        var spawner = m.World.CreateObject("bikespawn").AddComponent(new bikespawn { Enabled = false }) as bikespawn;
-        var paint = new Material("special 4");
-        spawner!.SetSpecialPaint(4, paint);
-        spawner.moponumero = 15;
-        spawner.applyspecialpaint();
+        var paint = m.World.Find("bikespawn")!.GetComponent<bikespawn>()!.SpecialPaint(4);
+        Assert.NotNull(paint);
+        int shells = 0;
         foreach (var r in m.Bike.GetComponentsInChildren<MeshRenderer>(includeInactive: false))
-            if (r.Object.Tag == "body" || r.Object.Name.StartsWith("h2r") || r.Object.Name == "ksk ninj00")
-                Assert.All(r.Object.Name is "h2r tankki" or "h2r etukate" or "ksk ninj00" ? r.Materials : r.Materials.Take(1), x => Assert.Same(paint, x));
+        {
+            bool named = r.Object.Name is "h2r tankki" or "h2r etukate" or "ksk ninj00";
+            if (r.Object.Tag != "body" && !named) continue;
+            shells++;
+            Assert.All(named ? r.Materials : r.Materials.Take(1), x => Assert.Same(paint, x));
+        }
+        Assert.True(shells >= 5, $"only {shells} shells");
     }
 
+    private static HashSet<Mesh> Meshes(SceneObject model) => model.GetComponentsInChildren<MeshRenderer>().Select(r => r.Mesh!).ToHashSet();
+
     [Fact]
-    public void Every_model_builds_valid_meshes_that_share_primitives()
+    public void Every_model_builds_valid_meshes_made_once_and_shared()
     {
-        var meshes = new HashSet<Mesh>();
-        int renderers = 0;
+        var all = new HashSet<Mesh>();
         for (int i = 0; i < MopedBuilder.Models; i++)
-            foreach (var r in MopedBuilder.Build(i).GetComponentsInChildren<MeshRenderer>())
-            {
-                Assert.NotNull(r.Mesh);
-                Assert.NotEmpty(r.Materials);
-                meshes.Add(r.Mesh!);
-                renderers++;
-            }
-        foreach (var mesh in meshes) mesh.Validate();
-        // primitives and wheel parts are made once and reused across the fleet
-        Assert.True(meshes.Count * 4 < renderers, $"{meshes.Count} meshes for {renderers} renderers");
+        {
+            var model = MopedBuilder.Build(i);
+            Assert.All(model.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.Mesh != null && r.Materials.Count > 0, r.Object.Name));
+            var meshes = Meshes(model);
+            // a second build of the same model reuses every mesh of the first
+            Assert.True(meshes.SetEquals(Meshes(MopedBuilder.Build(i))), $"mopo{i + 1} made new meshes when built again");
+            Assert.Contains(MopedShapes.UnitBox, meshes);
+            all.UnionWith(meshes);
+        }
+        foreach (var mesh in all) mesh.Validate();
     }
 
     [Fact]
@@ -294,15 +293,89 @@ public class MopedFleetTests
 
     [Theory]
     [InlineData(0)]
+    [InlineData(3)]
     [InlineData(8)]
     [InlineData(14)]
-    [InlineData(3)]
-    public void The_springs_carry_the_bike_near_the_top_of_its_travel(int index)
+    [InlineData(18)]
+    public void A_bike_at_rest_stands_on_its_tyres_as_drawn(int index)
+    {
+        var m = new ModelOnStrip(index);
+        for (int i = 0; i < 100; i++) m.World.Tick(GameTime.FixedStep);
+        // the root is on the ground between the axles, so at rest it stands as high as the springs leave the wheels hanging
+        Assert.InRange(m.Bike.Position.Y, 0f, 0.04f);
+        var tyre = m.Control.bikeWheels.wheels.wheelBack!;
+        Assert.InRange(tyre.Position.Y - MopedCatalog.Get(index).WheelRadius, -0.01f, 0.04f);
+        var e = m.Bike.EulerAngles;
+        Assert.True(MathF.Abs(MathF.IEEERemainder(e.X, 360f)) < 1f && MathF.Abs(MathF.IEEERemainder(e.Z, 360f)) < 1f, $"the bike leans {e}");
+    }
+}
+
+/// <summary>
+/// A drag run on the race strip as the referee would start it, with the stat totals the garage stores for
+/// a moped at upgrade level 1: the launch and every shift in the good window, never the perfect one.
+/// </summary>
+public class MopedDragRunTests
+{
+    internal sealed record Run(float EighthTime, float QuarterTime, float TopSpeed, float Limit);
+
+    internal static Run DragRun(int index)
     {
         var spec = MopedCatalog.Get(index);
-        var (spring, _) = MopedBuilder.Suspension(spec);
-        float travel = MopedBuilder.SuspensionTravel(index);
-        float restExtension = 0.9f * travel - spec.Mass * 9.81f * 0.5f / spring;
-        Assert.InRange(restExtension, 0.005f, 0.04f);
+        var m = new ModelOnStrip(index, s =>
+        {
+            s.SetInt("arvospeed", spec.Speed);
+            s.SetInt("arvoacc", spec.Acc);
+            s.SetInt("arvowheelie", spec.Wheelie);
+            s.SetInt("arvogrip", spec.Grip);
+            for (int n = 1; n <= 4; n++) s.SetInt(index + "part" + n, 1);
+        });
+        var w = m.World;
+        var bike = m.Bike;
+        var c = m.Control;
+        void Step() => w.Tick(GameTime.FixedStep);
+        for (int i = 0; i < 70; i++) Step(); // the bike goes live a second after it starts
+        Assert.Equal(1, c.ready);
+
+        // rev against the brake into the good window, then let go
+        c.accelFwd = 1;
+        for (int i = 0; i < 400 && !(c.motorRPM > 3900 && c.motorRPM < 4400); i++) Step();
+        float x0 = bike.Position.X;
+        c.alko = 1;
+        c.alko1();
+        bike.GetComponent<RigidBody>()!.Constraints = Constraints.FreezeRotationY;
+        c.racing = 1;
+
+        float t = 0, top = 0;
+        float? eighth = null;
+        while (t < 30f)
+        {
+            Step();
+            t += GameTime.FixedStep;
+            top = MathF.Max(top, c.speed);
+            float d = bike.Position.X - x0;
+            eighth ??= d >= RaceScene.EighthMile ? t : null;
+            if (d >= RaceScene.QuarterMile) return new Run(eighth!.Value, t, top, c.bikeSetting.LimitForwardSpeed);
+            if (c.currentGear < c.bikeSetting.gears.Length - 1 && c.motorRPM > 4250 && w.Time.LevelTime >= c.shiftDelay) c.changegearnow();
+        }
+        throw new Xunit.Sdk.XunitException($"mopo{index + 1} did not finish the quarter mile in 30 s");
+    }
+
+    [Theory]
+    [InlineData(0, 9f, 11f)]
+    [InlineData(9, 5.6f, 7.4f)]
+    [InlineData(18, 3.6f, 5f)]
+    public void A_moped_runs_the_eighth_mile_in_its_time_and_reaches_its_limit(int index, float fastest, float slowest)
+    {
+        var run = DragRun(index);
+        Assert.InRange(run.EighthTime, fastest, slowest);
+        // the limit already holds the bonuses the good launch and shifts earned
+        Assert.InRange(run.TopSpeed, run.Limit - 10f, run.Limit + 8f);
+    }
+
+    [Fact]
+    public void Dearer_mopeds_are_quicker()
+    {
+        var times = new[] { 0, 4, 9, 14, 18 }.Select(i => DragRun(i).EighthTime).ToList();
+        for (int i = 1; i < times.Count; i++) Assert.True(times[i] < times[i - 1], string.Join(", ", times));
     }
 }

@@ -107,7 +107,7 @@ public sealed class RaceFixture
         Builder = w.CreateObject("enemyspawn").AddComponent<enemyspawn>();
 
         var enemyObject = w.CreateObject("enemy");
-        enemyObject.AddChild("vastusmopo");
+        enemyObject.AddChild("enemybike");
         enemyObject.EulerAngles = new Vector3(0f, 90f, 0f);
         var body = enemyObject.AddComponent<RigidBody>();
         body.UseGravity = false;

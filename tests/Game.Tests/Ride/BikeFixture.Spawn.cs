@@ -26,6 +26,10 @@ internal sealed partial class BikeFixture
         MeshRenderer.Attach(shell, Mesh.Box(0.3f), ModelPaint);
         foreach (var (name, _) in bikespawn.MultiSlotBody)
             MeshRenderer.Attach(body.AddChild(name), Mesh.Box(0.1f), ModelPaint);
+        // A body that bikes can collide with, as every model has: two bikes on one spot push each other apart.
+        var hull = Template.AddComponent<BoxCollider>();
+        hull.Size = new Vector3(0.4f, 0.5f, 1.4f);
+        hull.Center = new Vector3(0f, 0.3f, 0f);
 
         for (int m = 1; m <= 19; m++)
         {

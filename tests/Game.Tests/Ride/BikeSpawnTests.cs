@@ -113,6 +113,22 @@ public class BikeSpawnTests
     }
 
     [Fact]
+    public void The_dying_bike_leaves_the_physics_at_once_so_the_new_one_is_not_thrown_off_the_mark()
+    {
+        var f = Spawned();
+        f.Steps(10);
+        var old = f.Bike;
+        f.Spawner.restartmopo();
+        // Physics steps may still come before the frame ends and the old bike goes.
+        f.Steps(20);
+        var fresh = f.TakeNewBike();
+        Assert.NotSame(old, fresh);
+        // Overlapping bodies push each other: any sideways or lengthwise shift shows the push.
+        Assert.Equal(BikeFixture.StartMark.X, fresh.Position.X, 3);
+        Assert.Equal(BikeFixture.StartMark.Z, fresh.Position.Z, 3);
+    }
+
+    [Fact]
     public void Camera_takes_the_dying_bike_at_once_and_the_new_one_a_second_later()
     {
         var f = Spawned();

@@ -57,9 +57,11 @@ public class SceneSetupTests
     [Fact]
     public void The_placeholder_button_recolours_the_box_and_the_box_turns()
     {
+        // the stand-in scene, as the scenes not yet built still use it
         var w = new World();
         SceneSetup.Register(w);
-        w.LoadSceneNow(SceneSetup.Garage);
+        w.Scenes.Register(9, "stand-in", sw => PlaceholderScene.Build(sw, "stand-in", Color.Hex(0xC8502D)));
+        w.LoadSceneNow(9);
         var host = new HeadlessHost(w);
         host.RunFrames(2);
         var box = w.Find("Box")!;
@@ -86,16 +88,16 @@ public class SceneSetupTests
     }
 
     [Fact]
-    public void Tab_switches_between_garage_and_race()
+    public void Tab_in_a_stand_in_scene_goes_to_the_garage()
     {
         var w = new World();
         SceneSetup.Register(w);
-        w.LoadSceneNow(SceneSetup.Garage);
+        w.LoadSceneNow(SceneSetup.Lobby);
         var host = new HeadlessHost(w);
         host.RunFrames(1);
         w.Input.SetKey(Key.Tab, true);
         host.RunFrames(1);
-        Assert.Equal("race", w.CurrentSceneName);
+        Assert.Equal("garage", w.CurrentSceneName);
     }
 }
 
