@@ -96,6 +96,14 @@ public abstract class Component
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();
 
+    /// <summary>Keeps a system's list in creation order, so its work runs in the same order every run.</summary>
+    internal static void InsertInCreationOrder<T>(List<T> list, T item) where T : Component
+    {
+        int i = list.Count;
+        while (i > 0 && list[i - 1].Serial > item.Serial) i--;
+        list.Insert(i, item);
+    }
+
     public static bool operator ==(Component? a, Component? b)
     {
         bool an = a is null || !a.IsAlive, bn = b is null || !b.IsAlive;

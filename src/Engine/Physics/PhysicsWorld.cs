@@ -109,13 +109,6 @@ public sealed partial class PhysicsWorld : IWorldSystem
         return m;
     }
 
-    private static void InsertBySerial<T>(List<T> list, T item) where T : Component
-    {
-        int i = list.Count;
-        while (i > 0 && list[i - 1].Serial > item.Serial) i--;
-        list.Insert(i, item);
-    }
-
     // ---- bodies ----
     internal void AddBody(RigidBody rb)
     {
@@ -136,7 +129,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
             b.Velocity = (rb.StoredVelocity * LinearMask(rb.Constraints)).ToJ();
             b.AngularVelocity = (rb.StoredAngularVelocity * AngularMask(rb.Constraints)).ToJ();
         }
-        InsertBySerial(_bodies, rb);
+        Component.InsertInCreationOrder(_bodies, rb);
         ResolveSubtree(rb.Object);
     }
 
@@ -292,7 +285,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
     {
         if (c.Sim == this && _colliders.Contains(c)) return;
         c.Sim = this;
-        InsertBySerial(_colliders, c);
+        Component.InsertInCreationOrder(_colliders, c);
         c.ShapeDirty = true;
         ResolveCollider(c);
     }
@@ -397,7 +390,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         c.Shapes = shapes;
         c.Host = rb.Body;
         c.Attached = rb;
-        InsertBySerial(rb.Colliders, c);
+        Component.InsertInCreationOrder(rb.Colliders, c);
         foreach (var s in shapes) _shapeOwner[s] = c;
         rb.MassDirty = true;
         ApplyMaterial(rb.Body, rb, c);
@@ -464,7 +457,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         if (w.Sim == this && _wheels.Contains(w)) return;
         w.Sim = this;
         w.Chain = null;
-        InsertBySerial(_wheels, w);
+        Component.InsertInCreationOrder(_wheels, w);
     }
 
     internal void RemoveWheel(WheelCollider w)
@@ -490,7 +483,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         {
             w.Attached?.Wheels.Remove(w);
             w.Attached = target;
-            if (target != null) InsertBySerial(target.Wheels, w);
+            if (target != null) Component.InsertInCreationOrder(target.Wheels, w);
             else ClearWheel(w);
         }
         w.Chain = MakeChain(w.Object);
@@ -501,7 +494,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
     {
         if (j.Sim == this && _joints.Contains(j)) return;
         j.Sim = this;
-        InsertBySerial(_joints, j);
+        Component.InsertInCreationOrder(_joints, j);
         TryBuildJoint(j);
     }
 

@@ -60,13 +60,6 @@ public sealed class Physics2DWorld : IWorldSystem
         return MathF.Atan2(x.Y, x.X);
     }
 
-    private static void InsertBySerial<T>(List<T> list, T item) where T : Component
-    {
-        int i = list.Count;
-        while (i > 0 && list[i - 1].Serial > item.Serial) i--;
-        list.Insert(i, item);
-    }
-
     private Body Ground => _ground ??= W.CreateBody(new AVector2(0, 0), 0f, BodyType.Static);
 
     // ---- bodies ----
@@ -93,7 +86,7 @@ public sealed class Physics2DWorld : IWorldSystem
         }
         rb.Body = b;
         rb.SeenPoseVersion = o.PoseVersion;
-        InsertBySerial(_bodies, rb);
+        Component.InsertInCreationOrder(_bodies, rb);
         _attachDirty = true;
         UpdateMass(rb);
     }
@@ -137,7 +130,7 @@ public sealed class Physics2DWorld : IWorldSystem
         if (c.Sim == this && _colliders.Contains(c)) return;
         c.Sim = this;
         c.Dirty = true;
-        InsertBySerial(_colliders, c);
+        Component.InsertInCreationOrder(_colliders, c);
         Resolve(c);
     }
 
@@ -253,7 +246,7 @@ public sealed class Physics2DWorld : IWorldSystem
     {
         if (j.Sim == this && _joints.Contains(j)) return;
         j.Sim = this;
-        InsertBySerial(_joints, j);
+        Component.InsertInCreationOrder(_joints, j);
         TryBuild(j);
     }
 
