@@ -1,12 +1,13 @@
-// Runs benchmarks by name: loop, store, physics; no name runs them all.
+// Runs benchmarks by name: loop, store, physics, window; no name runs the headless ones.
 var all = new (string Name, Action Run)[]
 {
     ("loop", LoopBench.Run),
     ("store", SaveStoreBench.Run),
     ("physics", PhysicsBench.Run),
+    ("window", WindowBench.Run), // needs a display, so only when named
 };
 
-var wanted = args.Length == 0 ? all.Select(b => b.Name).ToArray() : args;
+var wanted = args.Length == 0 ? ["loop", "store", "physics"] : args;
 foreach (var name in wanted)
 {
     var bench = all.FirstOrDefault(b => b.Name == name);

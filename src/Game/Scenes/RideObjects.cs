@@ -33,4 +33,14 @@ public static class RideObjects
         }
         return o.GetComponent<BikeCamera>() ?? o.AddComponent<BikeCamera>();
     }
+
+    /// <summary>The race scene's restart, in-ride menu, video interludes and skid-mark layer, which the menus call by name.</summary>
+    public static void AddRideMenus(World world)
+    {
+        world.CreateObject("restart").AddComponent<restart>();
+        var menu = world.Find("gamemenu") ?? world.CreateObject("gamemenu");
+        if (menu.GetComponent<gamemenu>() == null) menu.AddComponent<gamemenu>();
+        world.CreateObject("vexorads").AddComponent<vexoradsgamemode>();
+        world.CreateObject("Skidmarks").AddComponent<Skidmarks>();
+    }
 }

@@ -34,6 +34,10 @@ public class RaceSceneTests
     [InlineData("spawnplace3")]
     [InlineData("maali")]
     [InlineData("Main Camera")]
+    [InlineData("restart")]
+    [InlineData("gamemenu")]
+    [InlineData("vexorads")]
+    [InlineData("Skidmarks")]
     public void The_scene_holds_one_object_of_each_looked_up_name(string name)
     {
         var w = Built();

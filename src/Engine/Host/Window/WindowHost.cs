@@ -9,6 +9,7 @@ public sealed class WindowOptions
     public string Title { get; set; } = "Game";
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+    /// <summary>Frame cap with vsync; 0 or less runs uncapped with vsync off (benchmarks).</summary>
     public int TargetFps { get; set; } = 60;
     /// <summary>Stop after this many frames; 0 runs until the window closes or the game quits.</summary>
     public int MaxFrames { get; set; }
@@ -55,7 +56,9 @@ public sealed class WindowHost
         if (!HasDisplay(out var why)) { Console.Error.WriteLine(why); return HostExit.NoDisplay; }
 
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint;
+        bool capped = _options.TargetFps > 0;
+        var flags = Rl.ConfigFlags.ResizableWindow;
+        if (capped) flags |= Rl.ConfigFlags.VSyncHint;
         if (_options.Antialias) flags |= Rl.ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         InitWindow(Math.Max(64, _options.Width), Math.Max(64, _options.Height), _options.Title);
@@ -65,7 +68,7 @@ public sealed class WindowHost
             return HostExit.WindowFailed;
         }
         SetExitKey(Rl.KeyboardKey.Null); // Escape is the game's back key, not "close"
-        SetTargetFPS(Math.Max(1, _options.TargetFps));
+        SetTargetFPS(capped ? _options.TargetFps : 0); // raylib: 0 means no wait between frames
 
         int exit = HostExit.Ok;
         var renderer = new WindowRenderer();
@@ -80,7 +83,7 @@ public sealed class WindowHost
                 _world.ScreenWidth = GetScreenWidth();
                 _world.ScreenHeight = GetScreenHeight();
                 FeedInput();
-                float dt = frame == 0 ? 1f / Math.Max(1, _options.TargetFps) : GetFrameTime();
+                float dt = frame == 0 ? 1f / (capped ? _options.TargetFps : 60) : GetFrameTime();
                 _world.Tick(dt);
                 audio?.Update();
 

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using Engine;
+using Game.Scenes;
+
+/// <summary>
+/// Frames per second in the real 1280x720 window, uncapped: a bare window that only clears, then the race
+/// scene, so the ratio shows what the scene costs over the window itself. Needs a display (xvfb-run works).
+/// </summary>
+public static class WindowBench
+{
+    private const int Width = 1280, Height = 720;
+    private const int WarmUp = 120;
+    private const int Frames = 600;
+
+    private sealed record Result(double Fps, double MedianMs, double WorstMs, int Failures, bool SceneKept);
+
+    public static void Run()
+    {
+        if (!WindowHost.HasDisplay(out var why))
+        {
+            Console.Error.WriteLine($"window: cannot run, {why}");
+            Environment.Exit(HostExit.NoDisplay);
+        }
+
+        // No scene at all: the host's renderer finds no camera and just clears, the interface is empty.
+        var bare = Measure("bare", _ => { });
+        var race = Measure("race", w =>
+        {
+            SceneSetup.Register(w);
+            w.LoadSceneNow(SceneSetup.Race);
+        });
+
+        Console.WriteLine($"window: {Width}x{Height}, uncapped, {Frames} frames after {WarmUp} warm-up");
+        Console.WriteLine($"  bare: median {bare.MedianMs:0.00} ms, worst {bare.WorstMs:0.00} ms");
+        Console.WriteLine($"  race: median {race.MedianMs:0.00} ms, worst {race.WorstMs:0.00} ms" +
+                          (race.Failures > 0 ? $", {race.Failures} guarded faults" : "") +
+                          (race.SceneKept ? "" : ", left the race scene while measured"));
+        Console.WriteLine($"bare window: {bare.Fps:0} fps; race scene: {race.Fps:0} fps; ratio {race.Fps / bare.Fps:0.000}");
+    }
+
+    private static Result Measure(string title, Action<World> setup)
+    {
+        var world = new World(new MemorySaveStore(), new MemoryLog(), seed: 1);
+        setup(world);
+        int scene = world.CurrentScene;
+        bool sceneKept = true;
+
+        // Each Tick runs the hooks once, so the gap between two calls is one whole frame: input, tick,
+        // draw and buffer swap. WarmUp + Frames + 1 calls give exactly Frames gaps after the warm-up.
+        var stamps = new long[WarmUp + Frames + 1];
+        int n = 0;
+        world.BeforeFrameHooks += () =>
+        {
+            if (n < stamps.Length) stamps[n++] = Stopwatch.GetTimestamp();
+            if (n > WarmUp && world.CurrentScene != scene) sceneKept = false;
+        };
+
+        int code = new WindowHost(world, new WindowOptions
+        {
+            Title = "bench: " + title,
+            Width = Width,
+            Height = Height,
+            TargetFps = 0,
+            MaxFrames = stamps.Length,
+            Audio = false,
+        }).Run();
+        if (code != HostExit.Ok || n < stamps.Length)
+        {
+            Console.Error.WriteLine($"window: the {title} run stopped after {n} frames (exit {code})");
+            Environment.Exit(code != HostExit.Ok ? code : HostExit.WindowFailed);
+        }
+
+        var ms = new double[Frames];
+        for (int i = 0; i < Frames; i++)
+            ms[i] = Stopwatch.GetElapsedTime(stamps[WarmUp + i], stamps[WarmUp + i + 1]).TotalMilliseconds;
+        double total = Stopwatch.GetElapsedTime(stamps[WarmUp], stamps[WarmUp + Frames]).TotalSeconds;
+        Array.Sort(ms);
+        return new Result(Frames / total, ms[Frames / 2], ms[^1], world.FailureCount, sceneKept);
+    }
+}
