@@ -1,13 +1,15 @@
-// Runs benchmarks by name: loop, store, physics, window; no name runs the headless ones.
+// Runs benchmarks by name: loop, store, physics, race, bike, window; no name runs the headless ones.
 var all = new (string Name, Action Run)[]
 {
     ("loop", LoopBench.Run),
     ("store", SaveStoreBench.Run),
     ("physics", PhysicsBench.Run),
+    ("race", RaceBench.Run),
+    ("bike", BikeBench.Run),
     ("window", WindowBench.Run), // needs a display, so only when named
 };
 
-var wanted = args.Length == 0 ? ["loop", "store", "physics"] : args;
+var wanted = args.Length == 0 ? ["loop", "store", "physics", "race", "bike"] : args;
 foreach (var name in wanted)
 {
     var bench = all.FirstOrDefault(b => b.Name == name);

@@ -16,9 +16,10 @@ public static class WindowBench
 
     public static void Run()
     {
-        if (!WindowHost.HasDisplay(out var why))
+        if (!WindowHost.HasDisplay(out _))
         {
-            Console.Error.WriteLine($"window: cannot run, {why}");
+            Console.Error.WriteLine("window: needs a display and neither DISPLAY nor WAYLAND_DISPLAY is set; " +
+                                    "run it in a desktop session or under xvfb-run -a -s \"-screen 0 1280x720x24\"");
             Environment.Exit(HostExit.NoDisplay);
         }
 

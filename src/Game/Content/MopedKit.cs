@@ -24,7 +24,7 @@ public sealed class MopedPaints
             Paint = M("paint", s.Paint, s.PaintGloss, s.PaintMetallic),
             Accent = M("accent", s.Accent, s.PaintGloss, s.PaintMetallic * 0.5f),
             Frame = M("frame", s.Frame, 0.45f, 0.2f),
-            FrameAccent = M("frame accent", s.Accent, 0.55f, 0.3f),
+            FrameAccent = M("frame accent", Contrast(s.Frame, s.Accent, s.Paint, Color.Hex(0xD8A533)), 0.55f, 0.3f),
             Alloy = M("alloy", Color.Hex(0xC9CDD2), 0.75f, 0.8f),
             Rim1 = M("rim", s.Rim, 0.7f, 0.6f),
             Rim2 = M("rim edge", s.RimEdge, 0.85f, 0.8f),
@@ -49,6 +49,17 @@ public sealed class MopedPaints
             Boots = M("boots", r.Boots, 0.3f),
             Gloves = M("gloves", r.Gloves, 0.25f),
         };
+    }
+
+    /// <summary>
+    /// The first pick that stands out from the frame colour: the painted frame look must not pass for the
+    /// standard one on a model whose accent is its frame colour.
+    /// </summary>
+    internal static Color Contrast(Color frame, params Color[] picks)
+    {
+        foreach (var c in picks)
+            if (MathF.Abs(c.R - frame.R) + MathF.Abs(c.G - frame.G) + MathF.Abs(c.B - frame.B) > 0.6f) return c;
+        return picks[^1];
     }
 }
 

@@ -263,15 +263,19 @@ internal sealed class MopedParts
 
     // ---- wheels ----
 
+    // The tyre's section stands on the rim, so the rim shows between the tyre and the wheel centre.
+    private float TyreHeight => (R - _k.RimRadius) * 0.5f;
+    private float RimDepth => MathF.Max(0.02f, _k.RimRadius * 0.13f);
+
     private void Wheels(SceneObject body)
     {
         var k = _k;
         float rimR = k.RimRadius, w = S.TyreWidth, wr = S.TyreWidth * S.RearTyreScale;
 
-        // front: centre, tyre, rim hoop
+        // front: centre (with the rim's trim), tyre, rim
         k.Holder(WheelFront, "parts1", (look, v) => CentreLook(look, v, k.FrontAxle, rimR, w, front: true));
         k.Holder(WheelFront, "parts16", (look, v) => TyreLook(look, v, k.FrontAxle, w));
-        k.Mesh(WheelFront, "vannekehaetu", MopedShapes.Hoop(rimR, 0.014f), k.FrontAxle, P.Rim2);
+        k.Mesh(WheelFront, "vannekehaetu", MopedShapes.Rim(rimR, RimDepth, w * 0.85f), k.FrontAxle, P.Rim2);
 
         AxleBack = k.Node(body, "AxleBack", k.RearAxle);
         WheelBack = k.Node(body, "WheelBack", k.RearAxle);
@@ -281,51 +285,92 @@ internal sealed class MopedParts
         k.Holder(WheelBack, "parts14", (look, v) => SprocketLook(look, v, k.RearAxle, wr));
     }
 
+    /// <summary>
+    /// The wheel centre of rim look v: the model's own style first, then the others, and a solid disc last,
+    /// which shows the carbon weave of the top rim upgrade best.
+    /// </summary>
+    private int CentreStyle(int v)
+    {
+        int standard = (int)S.Wheels;
+        if (v == 0) return standard;
+        int[] order = standard == (int)WheelStyle.Disc
+            ? new[] { (int)WheelStyle.FiveSpoke, (int)WheelStyle.SixSpoke, (int)WheelStyle.Wire, (int)WheelStyle.ThreeSpoke }
+            : new[] { 0, 1, 2, 4, 3 }.Where(x => x != standard).ToArray();
+        return order[v - 1];
+    }
+
+    private Material CentreMaterial(int v) => v switch { 1 => P.Chrome, 2 => P.Black, 3 => P.Accent, 4 => P.DarkMetal, _ => P.Rim1 };
+
     private void CentreLook(SceneObject look, int v, Vector3 at, float rimR, float w, bool front)
     {
         var k = _k;
-        int style = ((int)S.Wheels + v) % 5;
-        k.Mesh(look, front ? "front wheel centre" : "rear wheel centre", MopedShapes.WheelCentre(style, rimR, w * 1.6f), at, P.Rim1);
+        // the centre comes first: the carbon finish goes on a look's first piece
+        k.Mesh(look, front ? "front wheel centre" : "rear wheel centre", MopedShapes.WheelCentre(CentreStyle(v), rimR, w * 1.6f), at, CentreMaterial(v));
         if (front)
         {
             // the front disc turns with the wheel; big discs on the sporty looks
             float dr = rimR * (v >= 2 ? 0.8f : 0.62f);
             k.Mesh(look, "front disc", MopedShapes.BrakeDisc(dr), at + new Vector3(-w * 1.05f, 0, 0), P.Chrome);
+            // the front rim itself is one piece for every look; the look's trim dresses it
+            RimTrim(look, v, at, rimR, w);
         }
     }
 
     private void HoopLook(SceneObject look, int v, Vector3 at, float rimR, float w)
     {
         var k = _k;
-        var mat = v switch { 2 => P.Gold, 3 => P.Accent, _ => P.Rim2 };
-        k.Mesh(look, "rear rim hoop", MopedShapes.Hoop(rimR, v == 4 ? 0.02f : 0.014f), at, mat);
-        if (v == 1 || v == 3)
-            foreach (int side in Sides)
-                k.Mesh(look, "rear rim lip", MopedShapes.Hoop(rimR * 0.97f, 0.008f), at + new Vector3(side * w * 0.7f, 0, 0), P.Chrome);
+        var mat = v switch { 1 => P.Alloy, 2 => P.Gold, 3 => P.Black, 4 => P.DarkMetal, _ => P.Rim2 };
+        float depth = v == 4 ? RimDepth * 1.4f : RimDepth;
+        k.Mesh(look, "rear rim hoop", MopedShapes.Rim(rimR, depth, w * 0.85f), at, mat);
+        RimTrim(look, v, at, rimR, w);
+    }
+
+    /// <summary>What sets the rim looks apart besides the band: polished lips, gold rings, a pinstripe.</summary>
+    private void RimTrim(SceneObject look, int v, Vector3 at, float rimR, float w)
+    {
+        var k = _k;
+        float depth = RimDepth, face = w * 0.85f;
+        foreach (int side in Sides)
+        {
+            switch (v)
+            {
+                case 1: // polished lips
+                    k.Mesh(look, "rim lip", MopedShapes.Hoop(rimR - 0.004f, 0.007f), at + new Vector3(side * w * 0.8f, 0, 0), P.Chrome);
+                    break;
+                case 2: // gold rings on the band's faces
+                    k.Mesh(look, "rim ring", MopedShapes.Hoop(rimR - depth * 0.5f, depth * 0.45f), at + new Vector3(side * face, 0, 0), P.Gold);
+                    break;
+                case 3: // black rings with a pinstripe in the accent colour
+                    k.Mesh(look, "rim ring", MopedShapes.Hoop(rimR - depth * 0.5f, depth * 0.45f), at + new Vector3(side * face, 0, 0), P.Black);
+                    k.Mesh(look, "rim stripe", MopedShapes.Hoop(rimR - depth * 0.5f, 0.004f), at + new Vector3(side * (face + depth * 0.42f), 0, 0), P.Accent);
+                    break;
+            }
+        }
     }
 
     private void TyreLook(SceneObject look, int v, Vector3 at, float w, bool rear = false)
     {
         var k = _k;
+        float h = TyreHeight;
         string name = rear ? "rear tyre" : "front tyre";
         switch (v)
         {
             case 1: // slick, wider
-                k.Mesh(look, name, MopedShapes.Tyre(R, w * 1.2f), at, P.Rubber);
+                k.Mesh(look, name, MopedShapes.Tyre(R, w * 1.2f, h), at, P.Rubber);
                 break;
             case 2: // knobby
-                k.Mesh(look, name, MopedShapes.Tyre(R, w * 0.95f, knobby: true), at, P.Rubber);
+                k.Mesh(look, name, MopedShapes.Tyre(R, w * 0.95f, h, knobby: true), at, P.Rubber);
                 break;
             case 3: // drag slick at the back, a narrow rib at the front
-                k.Mesh(look, name, MopedShapes.Tyre(R, w * (rear ? 1.5f : 0.8f)), at, P.Rubber);
+                k.Mesh(look, name, MopedShapes.Tyre(R, w * (rear ? 1.5f : 0.8f), h), at, P.Rubber);
                 break;
-            case 4: // whitewall
-                k.Mesh(look, name, MopedShapes.Tyre(R, w), at, P.Rubber);
+            case 4: // whitewall: a white band low on each sidewall
+                k.Mesh(look, name, MopedShapes.Tyre(R, w, h), at, P.Rubber);
                 foreach (int side in Sides)
-                    k.Mesh(look, "whitewall", MopedShapes.Hoop(R - w * 1.05f, w * 0.22f), at + new Vector3(side * w * 0.55f, 0, 0), P.Number);
+                    k.Mesh(look, "whitewall", MopedShapes.Hoop(R - h * 1.45f, MathF.Min(w, h) * 0.22f), at + new Vector3(side * w * 0.88f, 0, 0), P.Number);
                 break;
             default:
-                k.Mesh(look, name, MopedShapes.Tyre(R, w), at, P.Rubber);
+                k.Mesh(look, name, MopedShapes.Tyre(R, w, h), at, P.Rubber);
                 break;
         }
     }
@@ -373,6 +418,9 @@ internal sealed class MopedParts
         var headLow = head + k.ForkDown * 0.17f;
         float d = v >= 3 ? 0.055f : 0.042f;
         var tail = new Vector3(0, SeatTop - 0.1f, SeatBack.Z - 0.04f);
+        // the braced look shows its braces polished, so it stands apart when the frame matches the accent
+        var brace = v == 1 ? P.Chrome : mat;
+        float bd = v == 1 ? d * 0.85f : d * 0.7f;
         k.Tube(look, "steering head", head + new Vector3(0, 0.01f, 0), headLow, 0.06f, mat, ChassisTag);
         switch (S.Style)
         {
@@ -384,7 +432,7 @@ internal sealed class MopedParts
                 var f1 = new Vector3(0, floor, Crank.Z + 0.16f);
                 var up = new Vector3(0, SeatTop - 0.18f, Crank.Z);
                 k.Path(look, "underbone", mat, d * 1.2f, ChassisTag, headLow, f0, f1, up, tail);
-                if (v >= 1) k.Tube(look, "frame brace", f0 + new Vector3(0, 0.02f, 0), up, d * 0.7f, mat, ChassisTag);
+                if (v >= 1) k.Tube(look, "frame brace", f0 + new Vector3(0, 0.02f, 0), up, bd, brace, ChassisTag);
                 break;
             }
             case MopedStyle.Classic:
@@ -396,15 +444,34 @@ internal sealed class MopedParts
                 k.Path(look, "spine", mat, d * 1.25f, ChassisTag, headLow, low, post, tail);
                 foreach (int side in Sides)
                     k.Tube(look, "seat stay", Mirror(new Vector3(0.07f, post.Y - 0.05f, post.Z - 0.05f), side), Mirror(new Vector3(0.08f, R + 0.05f, -Wb / 2 + 0.04f), side), d * 0.7f, mat, ChassisTag);
-                if (v >= 1) k.Tube(look, "frame brace", headLow + new Vector3(0, 0.05f, -0.03f), post + new Vector3(0, -0.05f, 0), d * 0.7f, mat, ChassisTag);
+                var b0 = headLow + new Vector3(0, 0.05f, -0.03f);
+                var b1 = post + new Vector3(0, -0.05f, 0);
+                if (v >= 1) k.Tube(look, "frame brace", b0, b1, bd, brace, ChassisTag);
+                if (v == 2)
+                    foreach (float t in new[] { 0.3f, 0.65f })
+                        k.Tube(look, "trellis", Vector3.Lerp(headLow, low, t), Vector3.Lerp(b0, b1, t + 0.2f), d * 0.55f, mat, ChassisTag);
                 break;
             }
             default:
             {
                 // backbone over the engine, down tube in front of it, rails under the seat
                 var spineEnd = new Vector3(0, Pivot.Y + 0.22f, Pivot.Z + 0.02f);
-                k.Path(look, "backbone", mat, d * 1.3f, ChassisTag, head + new Vector3(0, -0.03f, -0.02f), spineEnd, Pivot + new Vector3(0, 0.02f, 0.03f));
-                k.Path(look, "down tube", mat, d, ChassisTag, headLow, Crank + new Vector3(0, -0.04f, 0.18f), Crank + new Vector3(0, -0.08f, -0.05f), Pivot);
+                var spineStart = head + new Vector3(0, -0.03f, -0.02f);
+                var downEnd = Crank + new Vector3(0, -0.04f, 0.18f);
+                k.Path(look, "backbone", mat, d * 1.3f, ChassisTag, spineStart, spineEnd, Pivot + new Vector3(0, 0.02f, 0.03f));
+                k.Path(look, "down tube", mat, d, ChassisTag, headLow, downEnd, Crank + new Vector3(0, -0.08f, -0.05f), Pivot);
+                if (v == 2)
+                {
+                    // the trellis frame: a web of thin tubes between backbone and down tube on both sides
+                    foreach (int side in Sides)
+                        for (int i = 0; i < 3; i++)
+                        {
+                            float t = 0.25f + 0.3f * i;
+                            var top = Mirror(Vector3.Lerp(spineStart, spineEnd, t) + new Vector3(0.035f, 0, 0), side);
+                            k.Tube(look, "trellis", top, Mirror(Vector3.Lerp(headLow, downEnd, t - 0.2f) + new Vector3(0.035f, 0, 0), side), d * 0.5f, mat, ChassisTag);
+                            k.Tube(look, "trellis", top, Mirror(Vector3.Lerp(headLow, downEnd, MathF.Min(1f, t + 0.15f)) + new Vector3(0.035f, 0, 0), side), d * 0.5f, mat, ChassisTag);
+                        }
+                }
                 foreach (int side in Sides)
                 {
                     k.Tube(look, "seat rail", Mirror(new Vector3(0.06f, spineEnd.Y + 0.02f, spineEnd.Z + 0.05f), side), Mirror(tail + new Vector3(0.06f, 0, 0), side), d * 0.7f, mat, ChassisTag);
@@ -412,7 +479,7 @@ internal sealed class MopedParts
                 }
                 if (v >= 1)
                     foreach (int side in Sides)
-                        k.Tube(look, "frame brace", Mirror(headLow + new Vector3(0.04f, 0.02f, -0.06f), side), Mirror(spineEnd + new Vector3(0.05f, -0.05f, 0.15f), side), d * 0.6f, mat, ChassisTag);
+                        k.Tube(look, "frame brace", Mirror(headLow + new Vector3(0.04f, 0.02f, -0.06f), side), Mirror(spineEnd + new Vector3(0.05f, -0.05f, 0.15f), side), bd, brace, ChassisTag);
                 break;
             }
         }
@@ -435,7 +502,8 @@ internal sealed class MopedParts
             // the engine unit is the swingarm: a belt case on the left from the pivot to the axle
             var front = new Vector3(-gap - 0.03f, Crank.Y + 0.02f, Pivot.Z - 0.02f);
             var back = new Vector3(-gap - 0.03f, axle.Y, axle.Z);
-            k.Round(look, "belt case", (front + back) * 0.5f, new Vector3(0.08f, R * 1.0f, (back - front).Length() + R * 0.9f), v == 3 ? P.Alloy : P.Engine, ChassisTag, 4f);
+            var caseMat = v switch { 1 => P.Chrome, 2 => mat, 3 => P.Alloy, 4 => P.DarkMetal, _ => P.Engine };
+            k.Round(look, "belt case", (front + back) * 0.5f, new Vector3(0.08f, R * 1.0f, (back - front).Length() + R * 0.9f), caseMat, ChassisTag, 4f);
             k.Tube(look, "swingarm strut", new Vector3(gap + 0.01f, axle.Y, axle.Z), new Vector3(gap, Crank.Y, Crank.Z - 0.05f), 0.04f, mat, ChassisTag);
             return;
         }
@@ -444,7 +512,9 @@ internal sealed class MopedParts
             var p0 = Mirror(new Vector3(gap, Pivot.Y, Pivot.Z), side);
             var p1 = Mirror(new Vector3(gap, axle.Y, axle.Z), side);
             if (v >= 3) k.Box(look, "swingarm", (p0 + p1) * 0.5f, new Vector3(0.03f, 0.07f, (p1 - p0).Length()), mat, ChassisTag, new Vector3(-MathF.Atan2(p0.Y - p1.Y, p0.Z - p1.Z) * Euler.Rad2Deg, 0, 0));
-            else k.Tube(look, "swingarm", p0, p1, 0.04f, mat, ChassisTag);
+            else k.Tube(look, "swingarm", p0, p1, 0.04f, v == 1 ? P.Chrome : mat, ChassisTag);
+            // the braced swingarm: a strut under the arm, a triangle to the axle
+            if (v == 1) k.Tube(look, "swingarm brace", p0 + new Vector3(0, -0.07f, -0.02f), p1 + new Vector3(0, -0.01f, 0.06f), 0.026f, P.Chrome, ChassisTag);
             k.Box(look, "axle plate", p1, new Vector3(0.015f, 0.05f, 0.06f), P.Alloy);
         }
         k.Tube(look, "pivot", new Vector3(-gap, Pivot.Y, Pivot.Z), new Vector3(gap, Pivot.Y, Pivot.Z), 0.035f, P.DarkMetal);

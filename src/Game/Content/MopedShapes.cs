@@ -90,13 +90,16 @@ public static class MopedShapes
 
     // ---- wheel parts, real size, axis along x ----
 
-    /// <summary>A tyre: a ring of outer radius r and section half-width w, with knobs on an off-road tread.</summary>
-    public static Mesh Tyre(float r, float w, bool knobby = false) =>
-        Get($"tyre:{K(r)}:{K(w)}:{knobby}", () =>
+    /// <summary>
+    /// A tyre: a ring of outer radius r, section half-width w and section half-height h (its inner edge sits
+    /// at r - 2h, on the rim), with knobs on an off-road tread.
+    /// </summary>
+    public static Mesh Tyre(float r, float w, float h, bool knobby = false) =>
+        Get($"tyre:{K(r)}:{K(w)}:{K(h)}:{knobby}", () =>
         {
             var b = new MeshBuilder();
-            float tube = w;
-            b.Append(Mesh.Torus(r - tube, tube, 40, 12, Axis.X), Matrix4x4.Identity);
+            // a round section stretched across: a wider tyre keeps its height, so it never covers the rim
+            b.Append(Mesh.Torus(r - h, h, 40, 12, Axis.X), Vector3.Zero, Quaternion.Identity, new Vector3(w / h, 1f, 1f));
             if (knobby)
             {
                 var knob = Mesh.Box(1f);
@@ -115,6 +118,25 @@ public static class MopedShapes
 
     /// <summary>A thin hoop at radius r (the rim's edge).</summary>
     public static Mesh Hoop(float r, float tube) => Get($"hoop:{K(r)}:{K(tube)}", () => Mesh.Torus(r, tube, 36, 8, Axis.X));
+
+    /// <summary>
+    /// A rim: a flat band whose outer edge is at r, reaching depth inwards, with half-width w across the
+    /// wheel. The outer edge tucks a little under the tyre so no gap shows between them.
+    /// </summary>
+    public static Mesh Rim(float r, float depth, float w) => Get($"rim:{K(r)}:{K(depth)}:{K(w)}", () =>
+    {
+        var b = new MeshBuilder();
+        float half = depth * 0.5f;
+        b.Append(Mesh.Torus(r + 0.004f - half, half, 40, 10, Axis.X), Vector3.Zero, Quaternion.Identity, new Vector3(w / half, 1f, 1f));
+        var m = b.Build();
+        // the texture repeats around the wheel, so a carbon rim shows a fine weave, not one stretched tile
+        if (m.Uvs is { } uvs)
+        {
+            for (int i = 0; i < uvs.Length; i++) uvs[i] = new Vector2(uvs[i].X * 14f, uvs[i].Y);
+            m.Uvs = uvs;
+        }
+        return m;
+    });
 
     /// <summary>Spokes or cast arms between a hub and a rim of radius r: style 0 wire, 1 three arms, 2 five arms,
     /// 3 a solid disc, 4 six split arms.</summary>

@@ -45,8 +45,8 @@ public partial class gamelogic : Component
     public int randomz;
     public int soi;
 
-    /// <summary>Where the camera waits after "Next level" until the next start.</summary>
-    public static readonly Vector3 NextLevelCamera = new(309f, -0.6f, 72.7f);
+    /// <summary>Scene value: where the camera waits after "Next level" until the next start.</summary>
+    public Vector3 nextlevelcamera = new(309f, -0.6f, 72.7f);
 
     private static readonly Vector3 Parked = new(9990f, 0f, 0f);
 
@@ -126,7 +126,7 @@ public partial class gamelogic : Component
         SetText(Need("menurestarttext"), "Start");
         Opponent().resettii();
         resettii();
-        Need("Main Camera").Position = NextLevelCamera;
+        Need("Main Camera").Position = nextlevelcamera;
         Need("scoremenu").LocalPosition = Vector3.Zero;
         RaceSetup();
         updatenemyinfo();

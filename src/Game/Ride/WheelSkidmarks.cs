@@ -42,11 +42,17 @@ public class WheelSkidmarks : Component
             var velocity = body != null && body.IsAlive ? body.Velocity : Vector3.Zero;
             // two steps ahead, so the mark keeps up with the drawn wheel
             var position = hit.Point + velocity * 2f * GameTime.FixedStep;
-            float intensity = MathF.Abs(hit.SidewaysSlip) * 0.5f;
-            lastSkidmark = skidmarks.AddSkidMark(position, hit.Normal, intensity, lastSkidmark);
+            lastSkidmark = skidmarks.AddSkidMark(position, hit.Normal, Darkness(hit), lastSkidmark);
         }
         else lastSkidmark = -1;
     }
+
+    /// <summary>
+    /// How dark a section is: rubber is laid where the tyre slides sideways or spins over the road. A drag
+    /// launch spins straight along the strip with no sideways slip at all, so the spin must count too, or the
+    /// burnout would leave nothing to see.
+    /// </summary>
+    internal static float Darkness(in WheelHit hit) => MathF.Abs(hit.SidewaysSlip) * 0.5f;
 
     // While switched off the writer sees none of the steps, so the trail cannot be taken up again.
     protected override void OnDisabled() => lastSkidmark = -1;

@@ -79,6 +79,10 @@ public static class GarageScene
             foreach (var c in o.AllComponents)
                 // the bike's own behaviours (ride, rider, lights) and its engine sounds stay quiet here
                 if (c.GetType().Namespace == typeof(BikeControl).Namespace || c is AudioSource) c.Enabled = false;
+        // the sheet stores the shown moped's stat totals, which the next ride reads
+        var sheet = bike.AddComponent<rendertiedot>();
+        sheet.loadfrom(MopedCatalog.Get(index));
+        sheet.checkstatus();
         return bike;
     }
 

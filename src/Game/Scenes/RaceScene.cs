@@ -53,6 +53,7 @@ public static class RaceScene
         RideObjects.AddRaceCamera(world);
         RideObjects.CreateSpawner(world);
         RaceHud.Build(world);
+        RaceSetup.Build(world);
         RideObjects.AddRideMenus(world);
     }
 

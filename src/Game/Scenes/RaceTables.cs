@@ -13,18 +13,18 @@ public static class RaceTables
     // ---- tuning: every knob of the career's difficulty curve ----
 
     /// <summary>Reaction in seconds: eases from First towards Last, mostly within the first Falloff levels.</summary>
-    public const float ReactionFirst = 0.80f;
-    public const float ReactionLast = 0.14f;
-    public const float ReactionFalloff = 120f;
+    public const float ReactionFirst = 0.84f;
+    public const float ReactionLast = 0.12f;
+    public const float ReactionFalloff = 130f;
 
     /// <summary>Top speed (bike speed unit): First at level 0 rising to Last at level 499 along a power curve.</summary>
-    public const float TopSpeedFirst = 44f;
+    public const float TopSpeedFirst = 47f;
     public const float TopSpeedLast = 220f;
     public const float TopSpeedPower = 1.2f;
 
     /// <summary>Drive force: First at level 0 rising to Last at level 499 along a power curve.</summary>
-    public const float AccelerationFirst = 30f;
-    public const float AccelerationLast = 110f;
+    public const float AccelerationFirst = 26f;
+    public const float AccelerationLast = 240f;
     public const float AccelerationPower = 1.1f;
 
     /// <summary>Rigid-body mass and drag the race scene gives the opponent; the drive forces above assume them.</summary>

@@ -333,6 +333,8 @@ public class MopedDragRunTests
         var bike = m.Bike;
         var c = m.Control;
         void Step() => w.Tick(GameTime.FixedStep);
+        // the referee would stop the bike at the eighth-mile line
+        w.Find("maali")!.Position += new System.Numerics.Vector3(2000f, 0f, 0f);
         for (int i = 0; i < 70; i++) Step(); // the bike goes live a second after it starts
         Assert.Equal(1, c.ready);
 

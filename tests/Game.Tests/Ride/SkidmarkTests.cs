@@ -174,6 +174,31 @@ public class WheelSkidmarkTests
     }
 
     [Fact]
+    public void A_straight_burnout_lays_a_dark_mark_and_a_gripping_tyre_a_faint_one()
+    {
+        var (f, s) = Ride();
+        var col = Rear(f.Bike).GetComponent<WheelCollider>()!;
+        // the test turns the wheel itself; the flag alone says the bike is spinning
+        f.Control.Enabled = false;
+        col.BrakeTorque = 0f;
+        f.Control.suttaa = 1;
+        f.Steps(5);
+        float standing = s.skidmarks[(s.numMarks - 1) % s.maxMarks].intensity;
+
+        col.MotorTorque = 5000f;
+        f.Steps(10);
+        Assert.True(col.GetGroundHit(out var hit));
+        // a drag launch: all the slip is along the strip
+        Assert.True(MathF.Abs(hit.SidewaysSlip) < 0.05f, $"sideways slip {hit.SidewaysSlip}");
+        Assert.True(hit.ForwardSlip > 0.5f, $"forward slip {hit.ForwardSlip}");
+        float burnout = s.skidmarks[(s.numMarks - 1) % s.maxMarks].intensity;
+
+        Assert.True(standing < 0.05f, $"standing tyre {standing}");
+        Assert.True(burnout > 0.5f, $"burnout {burnout}");
+        f.AssertNoErrors();
+    }
+
+    [Fact]
     public void A_spinning_rear_wheel_in_the_air_breaks_the_trail()
     {
         var (f, s) = Ride();
