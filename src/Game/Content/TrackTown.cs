@@ -55,7 +55,8 @@ internal static class TrackTown
                 float h = k.R(18f, 48f), w = k.R(12f, 22f);
                 k.Building(bx, side * k.R(48f, 70f), w, k.R(12f, 20f), h, k.Vary(Color.Hex(0xB9B6AE), 0.1f), Color.Hex(0x445266), Color.Hex(0x55524C));
             }
-            for (float lx = Near + (side > 0 ? 0f : 17f); lx < Far; lx += 34f)
+            // the near row keeps clear of the race camera's view of the start line
+            for (float lx = Near + (side > 0 ? 0f : 12f); lx < Far; lx += 34f)
                 k.StreetLamp(lx, side, Color.Hex(0x2E3136), Color.Hex(0xFFF1C8), 7.5f);
             for (float tx = Near + 8f; tx < Far; tx += 26f)
             {

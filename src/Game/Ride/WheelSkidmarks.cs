@@ -52,7 +52,7 @@ public class WheelSkidmarks : Component
     /// launch spins straight along the strip with no sideways slip at all, so the spin must count too, or the
     /// burnout would leave nothing to see.
     /// </summary>
-    internal static float Darkness(in WheelHit hit) => MathF.Abs(hit.SidewaysSlip) * 0.5f;
+    internal static float Darkness(in WheelHit hit) => MathF.Max(MathF.Abs(hit.SidewaysSlip) * 0.5f, MathF.Abs(hit.ForwardSlip));
 
     // While switched off the writer sees none of the steps, so the trail cannot be taken up again.
     protected override void OnDisabled() => lastSkidmark = -1;

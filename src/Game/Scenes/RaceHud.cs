@@ -88,6 +88,19 @@ public static class RaceHud
         hubImage.Size = new Vector2(24f, 24f);
         hubImage.RaycastTarget = false;
 
+        // Dark pads under the speed and gear read on any ground; made first, so they draw under the figures.
+        foreach (var (pad, dx) in new[] { ("speedpad", -180f), ("gearpad", 180f) })
+        {
+            var o = Obtain(world, pad, canvas);
+            o.LocalPosition = TachometerPlace + new Vector3(dx, -28f, 0f);
+            var image = Get<UiImage>(o);
+            image.Sprite = PanelSprite;
+            image.SliceBorder = 24f;
+            image.Color = new Color(0.06f, 0.07f, 0.09f, 0.72f);
+            image.Size = new Vector2(150f, 118f);
+            image.RaycastTarget = false;
+        }
+
         var speed = Obtain(world, "speedtext", canvas);
         speed.LocalPosition = TachometerPlace + new Vector3(-180f, -10f, 0f);
         var speedText = Text(speed, "0", 60, new Vector2(150f, 64f));

@@ -15,7 +15,7 @@ public static class RaceSetup
     /// <summary>How high the opponent's body floats; its collider keeps clear of the road.</summary>
     public const float OpponentBodyHeight = 0.8f;
     /// <summary>Concrete barriers along both edges of the strip, tagged "este".</summary>
-    public const float BarrierHeight = 0.8f, BarrierWidth = 0.5f;
+    public const float BarrierHeight = 0.8f, NearBarrierHeight = 0.35f, BarrierWidth = 0.5f;
     public const string ObstacleTag = "este";
 
     private static readonly Vector3 Parked = new(9990f, 0f, 0f);
@@ -32,6 +32,24 @@ public static class RaceSetup
         Opponent(world);
         RideServices(world);
         Barriers(world);
+        HideStandIns(world);
+    }
+
+    /// <summary>The scene's own road look, lines and gantries, which the strips bring as well.</summary>
+    public static readonly string[] StandIns =
+    {
+        "strip surface", "verge surface", "strip lines", "start line", "eighth mile line", "quarter mile line",
+        "start gantry", "eighth mile gantry", "quarter mile gantry",
+    };
+
+    // The referee lays one of the strips at every start, with its own road, lines and gantries in the same
+    // places: drawn twice they would flicker into each other. The colliders stay.
+    private static void HideStandIns(World world)
+    {
+        if (!world.Resources.Has(Tracks.TemplateName(1))) return;
+        foreach (var name in StandIns)
+            foreach (var o in world.FindAll(name))
+                o.SetActive(false);
     }
 
     // ---- referee, lights and the level heading ----
@@ -64,10 +82,11 @@ public static class RaceSetup
     private static void RaceMenu(World world, SceneObject menu)
     {
         var heading = Obtain(world, "menuinfoa2", menu);
-        heading.LocalPosition = new Vector3(0f, 272f, 0f);
+        // top middle of the menu, between the two riders' names
+        heading.LocalPosition = new Vector3(0f, 200f, 0f);
         var text = Get<UiText>(heading);
-        text.Size = new Vector2(400f, 50f);
-        text.FontSize = 40;
+        text.Size = new Vector2(180f, 44f);
+        text.FontSize = 34;
         text.Color = Accent;
 
         // The main button sits in "restartmenu", which a win of the leaderboard race puts away.
@@ -285,25 +304,27 @@ public static class RaceSetup
         float from = -RaceScene.RunUp, to = Tracks.Origin.X + Tracks.RoadTo;
         float length = to - from, centreX = (from + to) / 2f;
         float zc = RaceScene.SecondLane / 2f, half = RaceScene.StripWidth / 2f + BarrierWidth / 2f;
-        var concrete = new Material("barrier", Color.Hex(0xB9B5AC)) { Glossiness = 0.1f };
+        var concrete = new Material("barrier", Color.Hex(0x8F8C86)) { Glossiness = 0.1f };
         var stripe = new Material("barrier stripe", Color.Hex(0xD8262E)) { Glossiness = 0.2f };
 
-        void Wall(string name, Vector3 centre, Vector3 size)
+        void Wall(string name, Vector3 centre, Vector3 size, bool striped)
         {
             var o = world.CreateObject(name);
             o.Tag = ObstacleTag;
             o.Position = centre;
             o.AddComponent<BoxCollider>().Size = size;
             MeshRenderer.Attach(o, Mesh.Box(size), concrete);
+            if (!striped) return;
             var top = world.CreateObject(name + " stripe", o);
             top.LocalPosition = new Vector3(0f, size.Y / 2f - 0.06f, 0f);
             MeshRenderer.Attach(top, Mesh.Box(new Vector3(size.X + 0.01f, 0.12f, size.Z + 0.01f)), stripe);
         }
 
-        Wall("barrier right", new Vector3(centreX, BarrierHeight / 2f, zc - half), new Vector3(length, BarrierHeight, BarrierWidth));
-        Wall("barrier left", new Vector3(centreX, BarrierHeight / 2f, zc + half), new Vector3(length, BarrierHeight, BarrierWidth));
+        // The camera looks over the near one, two metres in front of it: a low kerb there, a wall beyond.
+        Wall("barrier right", new Vector3(centreX, NearBarrierHeight / 2f, zc - half), new Vector3(length, NearBarrierHeight, BarrierWidth), false);
+        Wall("barrier left", new Vector3(centreX, BarrierHeight / 2f, zc + half), new Vector3(length, BarrierHeight, BarrierWidth), true);
         // the end of the run-off
-        Wall("barrier end", new Vector3(to, 0.6f, zc), new Vector3(BarrierWidth, 1.2f, RaceScene.StripWidth));
+        Wall("barrier end", new Vector3(to, 0.6f, zc), new Vector3(BarrierWidth, 1.2f, RaceScene.StripWidth), true);
     }
 
     // ---- objects ----
