@@ -134,19 +134,16 @@ public static class RaceSetup
         // child 0 of "imageobjekti": the glow behind the trophy
         var backdrop = Obtain(world, "imageobjekti", canvas);
         backdrop.LocalPosition = TrophyPlace;
-        if (backdrop.ChildCount == 0)
-        {
-            var glow = world.CreateObject("imageobjektiglow", backdrop);
-            var image = glow.AddComponent<UiImage>();
-            image.Sprite = Glow.Value;
-            image.Size = new Vector2(270f, 270f);
-            image.RaycastTarget = false;
-            glow.SetActive(false);
-        }
+        var glow = backdrop.ChildCount > 0 ? backdrop.GetChild(0) : world.CreateObject("imageobjektiglow", backdrop);
+        var glowImage = Get<UiImage>(glow);
+        glowImage.Sprite = Glow.Value;
+        glowImage.Size = new Vector2(270f, 270f);
+        glowImage.RaycastTarget = false;
 
-        // child 0 of "voittoobjekti": the winner's banner
-        var banner = Obtain(world, "voittoobjekti", canvas);
-        banner.LocalPosition = TrophyPlace + new Vector3(0f, 175f, 0f);
+        // child 0 of "voittoobjekti": the winner's banner. It hangs from the glow, which every start and
+        // "Ready" switch off again: nothing else takes the banner down.
+        var banner = Obtain(world, "voittoobjekti", glow);
+        banner.LocalPosition = new Vector3(0f, 175f, 0f);
         if (banner.ChildCount == 0)
         {
             var label = world.CreateObject("voittoteksti", banner);
@@ -157,6 +154,7 @@ public static class RaceSetup
             text.Color = Accent;
             label.SetActive(false);
         }
+        glow.SetActive(false);
 
         // Five trophy sets; set k is also star place k ("animaatiopaikka", "animaatiopaikka2".."5"), whose
         // three children are the stars the show lights one by one.

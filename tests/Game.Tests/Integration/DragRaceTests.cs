@@ -107,11 +107,15 @@ public class DragRaceTests(ITestOutputHelper output)
             // the trophy show
             p.Seconds(1.5f);
             Assert.True(w.Find("imageobjekti")!.GetChild(0).ActiveSelf);
+            Assert.True(w.Find("voittoobjekti")!.GetChild(0).ActiveInHierarchy);
             Assert.Single(Enumerable.Range(0, 5), k => w.Find("Camerafx")!.GetChild(k).ActiveSelf);
 
             // "Next level" lays the next track, respawns and holds; "Start" runs the next level
             p.Tap(Key.Enter);
             Assert.Equal(0f, w.Time.Speed);
+            // the winner's banner goes with the backdrop
+            Assert.False(w.Find("imageobjekti")!.GetChild(0).ActiveSelf);
+            Assert.Null(w.Find("voittoobjekti"));
             Assert.Equal("Start", p.Text("menurestarttext"));
             Assert.Equal("Level " + (level + 2), p.Text("menuinfoa2"));
             var second = p.Race();
