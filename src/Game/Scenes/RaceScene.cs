@@ -20,7 +20,12 @@ public static class RaceScene
     /// <summary>How far above the road the bikes are put down.</summary>
     public const float DropHeight = 0.05f;
 
-    public static readonly Vector3 Start = new(0, DropHeight, PlayerLane);
+    /// <summary>World x of the start line; every mark and the strip are laid out from here.</summary>
+    public const float StartX = 310f;
+
+    public static readonly Vector3 Start = new(StartX, DropHeight, PlayerLane);
+    /// <summary>World z of the race camera, on the second lane's side of the strip.</summary>
+    public const float CameraZ = SecondLane + 6.5f;
 
     public static void Build(World world)
     {
@@ -33,15 +38,19 @@ public static class RaceScene
         r.FogDensity = 0.002f;
 
         var sun = world.CreateObject("Sun");
-        sun.EulerAngles = new Vector3(48, 60, 0);
+        sun.EulerAngles = new Vector3(48, 120, 0); // lights the faces the camera sees
         var light = sun.AddComponent<Light>();
         light.Intensity = 1.1f;
         light.Shadows = LightShadows.Soft;
 
-        // Beside the strip looking straight across it; the race camera slides it along with the bike.
-        var cam = world.CreateObject("Main Camera");
-        cam.Position = new Vector3(BikeCamera.Lead, 1.8f, PlayerLane - 6.5f);
-        cam.EulerAngles = new Vector3(15f, 0f, 0f);
+        // Beside the strip on the far side of the second lane, looking straight across it; the race camera
+        // slides it along with the bike. The rig turns it round, so the angles the race camera sets locally
+        // (straight, or turned back towards the bike) face the strip; the strips leave their gap on this side.
+        var rig = world.CreateObject("camera rig");
+        rig.EulerAngles = new Vector3(0f, 180f, 0f);
+        var cam = world.CreateObject("Main Camera", rig);
+        cam.Position = new Vector3(StartX + BikeCamera.Lead, 1.8f, CameraZ);
+        cam.LocalEulerAngles = new Vector3(15f, 0f, 0f);
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 50;
         camera.Far = 1500;
@@ -62,7 +71,7 @@ public static class RaceScene
     private static void Strip(World world)
     {
         float length = RunUp + QuarterMile + RunOff;
-        float centreX = -RunUp + length / 2;
+        float centreX = StartX - RunUp + length / 2;
 
         var road = world.CreateObject("strip");
         road.Tag = "street";
@@ -91,10 +100,10 @@ public static class RaceScene
         foreach (float z in new[] { SecondLane / 2 - StripWidth / 2 + 0.3f, SecondLane / 2 + StripWidth / 2 - 0.3f })
             lines.Append(plane, new Vector3(centreX, 0.005f, z), Quaternion.Identity, new Vector3(length, 1, 0.15f));
         for (float x = -RunUp; x < QuarterMile + RunOff; x += 6f)
-            lines.Append(plane, new Vector3(x + 1.5f, 0.005f, SecondLane / 2), Quaternion.Identity, new Vector3(3f, 1, 0.12f));
+            lines.Append(plane, new Vector3(StartX + x + 1.5f, 0.005f, SecondLane / 2), Quaternion.Identity, new Vector3(3f, 1, 0.12f));
         for (float x = 50f; x < QuarterMile; x += 50f)
             foreach (float z in new[] { PlayerLane, SecondLane })
-                lines.Append(plane, new Vector3(x, 0.005f, z), Quaternion.Identity, new Vector3(0.3f, 1, 2.4f));
+                lines.Append(plane, new Vector3(StartX + x, 0.005f, z), Quaternion.Identity, new Vector3(0.3f, 1, 2.4f));
         MeshRenderer.Attach(world.CreateObject("strip lines"), lines.Build("strip lines"), paint);
     }
 
@@ -103,9 +112,9 @@ public static class RaceScene
         var startMark = world.CreateObject("spawnplace");
         startMark.Position = Start;
         var second = world.CreateObject("spawnplace2");
-        second.Position = new Vector3(0, DropHeight, SecondLane);
+        second.Position = new Vector3(StartX, DropHeight, SecondLane);
         var quarter = world.CreateObject("spawnplace3");
-        quarter.Position = new Vector3(QuarterMile, DropHeight, PlayerLane);
+        quarter.Position = new Vector3(StartX + QuarterMile, DropHeight, PlayerLane);
 
         Line(world, "start line", 0.8f, Color.Hex(0xD8262E));
         Line(world, "eighth mile line", EighthMile, Color.Hex(0x202020));
@@ -114,7 +123,7 @@ public static class RaceScene
         // The finish trigger sits on the 1/8 mile; the referee moves it to the quarter-mile mark for long races.
         var finish = world.CreateObject("maali");
         finish.Tag = "maali";
-        finish.Position = new Vector3(EighthMile, 1.5f, SecondLane / 2);
+        finish.Position = new Vector3(StartX + EighthMile, 1.5f, SecondLane / 2);
         var trigger = finish.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(1f, 3f, StripWidth);
         trigger.IsTrigger = true;
@@ -124,16 +133,18 @@ public static class RaceScene
         Gantry(world, "quarter mile gantry", QuarterMile);
     }
 
+    // x is metres from the start line
     private static void Line(World world, string name, float x, Color dark)
     {
         // a checkered band across both lanes
         var check = new ImageTexture(2, 16, name) { Point = true };
         check.Fill((i, j) => (i + j) % 2 == 0 ? Color.Hex(0xF4F4F4) : dark);
         var o = world.CreateObject(name);
-        o.Position = new Vector3(x, 0.008f, SecondLane / 2);
+        o.Position = new Vector3(StartX + x, 0.008f, SecondLane / 2);
         MeshRenderer.Attach(o, Mesh.Plane(0.6f, StripWidth - 1f), new Material(name) { MainTexture = check, Glossiness = 0.1f });
     }
 
+    // x is metres from the start line
     private static void Gantry(World world, string name, float x)
     {
         var steel = new Material(name, Color.Hex(0x8A9099)) { Glossiness = 0.5f, Metallic = 0.6f };
@@ -145,7 +156,7 @@ public static class RaceScene
         b.Append(box, new Vector3(0, 2.6f, zc + half), Quaternion.Identity, new Vector3(0.25f, 5.2f, 0.25f));
         b.Append(box, new Vector3(0, 5.2f, zc), Quaternion.Identity, new Vector3(0.3f, 0.3f, half * 2 + 0.25f));
         var o = world.CreateObject(name);
-        o.Position = new Vector3(x, 0, 0);
+        o.Position = new Vector3(StartX + x, 0, 0);
         MeshRenderer.Attach(o, b.Build(name), steel);
         var sign = world.CreateObject(name + " banner", o);
         sign.LocalPosition = new Vector3(0, 4.5f, zc);

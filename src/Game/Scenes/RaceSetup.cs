@@ -237,7 +237,7 @@ public static class RaceSetup
 
     private static void Opponent(World world)
     {
-        var start = world.Find("spawnplace2")?.Position ?? new Vector3(0f, RaceScene.DropHeight, RaceScene.SecondLane);
+        var start = world.Find("spawnplace2")?.Position ?? new Vector3(RaceScene.StartX, RaceScene.DropHeight, RaceScene.SecondLane);
 
         var builder = Get<enemyspawn>(Obtain(world, "enemyspawn", null));
         OpponentTables.Fill(builder);
@@ -299,7 +299,7 @@ public static class RaceSetup
     private static void Barriers(World world)
     {
         // As far as the strips' road runs: a fast bike braking after the quarter mile needs all of it.
-        float from = -RaceScene.RunUp, to = Tracks.Origin.X + Tracks.RoadTo;
+        float from = RaceScene.StartX - RaceScene.RunUp, to = Tracks.Origin.X + Tracks.RoadTo;
         float length = to - from, centreX = (from + to) / 2f;
         float zc = RaceScene.SecondLane / 2f, half = RaceScene.StripWidth / 2f + BarrierWidth / 2f;
         var concrete = new Material("barrier", Color.Hex(0x8F8C86)) { Glossiness = 0.1f };
@@ -319,8 +319,8 @@ public static class RaceSetup
         }
 
         // The camera looks over the near one, two metres in front of it: a low kerb there, a wall beyond.
-        Wall("barrier right", new Vector3(centreX, NearBarrierHeight / 2f, zc - half), new Vector3(length, NearBarrierHeight, BarrierWidth), false);
-        Wall("barrier left", new Vector3(centreX, BarrierHeight / 2f, zc + half), new Vector3(length, BarrierHeight, BarrierWidth), true);
+        Wall("barrier left", new Vector3(centreX, NearBarrierHeight / 2f, zc + half), new Vector3(length, NearBarrierHeight, BarrierWidth), false);
+        Wall("barrier right", new Vector3(centreX, BarrierHeight / 2f, zc - half), new Vector3(length, BarrierHeight, BarrierWidth), true);
         // the end of the run-off
         Wall("barrier end", new Vector3(to, 0.6f, zc), new Vector3(BarrierWidth, 1.2f, RaceScene.StripWidth), true);
     }
