@@ -28,7 +28,7 @@ public partial class bikespawn
         if (Find("spawnplace") == null) return;
         buildmopo();
         applyspecialpaint();
-        changepartsbyname();
+        changeparts();
     }
 
     /// <summary>Throws the bike and any crash leftovers away and builds the same moped again.</summary>
@@ -64,7 +64,7 @@ public partial class bikespawn
         buildmopo();
         applyspecialpaint();
         SendMessage("tarratmyohas");
-        changepartsbyname();
+        changeparts();
     }
 
     /// <summary>
@@ -75,7 +75,7 @@ public partial class bikespawn
     {
         yield return new WaitSeconds(0.4f);
         applyspecialpaint();
-        changepartsbyname();
+        changeparts();
     }
 
     /// <summary>
@@ -147,8 +147,6 @@ public partial class bikespawn
         }
     }
 
-    // The parts step comes with the parts work; until then the message simply finds no taker.
-    private void changepartsbyname() => SendMessage("changeparts");
 
     private void Remove(SceneObject? o)
     {
