@@ -147,7 +147,6 @@ public partial class bikespawn
         }
     }
 
-
     private void Remove(SceneObject? o)
     {
         if (o != null) Destroy(o);
