@@ -20,7 +20,7 @@ public sealed class SceneRegistry
 }
 
 /// <summary>
-/// Named resources: builders of template trees ("mopo1".., tracks). A template is built once per world
+/// Named resources: builders of template trees (models, track templates). A template is built once per world
 /// and kept until UnloadUnused.
 /// </summary>
 public sealed class ResourceRegistry

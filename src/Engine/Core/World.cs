@@ -97,14 +97,22 @@ public sealed class World
     public bool Guard(string context, Action action)
     {
         try { action(); return true; }
-        catch (Exception e)
-        {
-            if (e is TargetInvocationException { InnerException: { } inner }) e = inner;
-            string key = context + "|" + e.GetType().Name + "|" + e.Message;
-            if (_loggedFailures.Add(key)) Log.Error($"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-            FailureCount++;
-            return false;
-        }
+        catch (Exception e) { Report(context, e); return false; }
+    }
+
+    /// <summary>Guard for the per-step hooks: the context text is only built when the hook fails.</summary>
+    private void RunHook(Component c, string hook, Action action)
+    {
+        try { action(); }
+        catch (Exception e) { Report($"{c.GetType().Name}.{hook} on {c.ObjectOrNull?.Name}", e); }
+    }
+
+    private void Report(string context, Exception e)
+    {
+        if (e is TargetInvocationException { InnerException: { } inner }) e = inner;
+        string key = context + "|" + e.GetType().Name + "|" + e.Message;
+        if (_loggedFailures.Add(key)) Log.Error($"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        FailureCount++;
     }
     public int FailureCount { get; private set; }
 
@@ -252,7 +260,7 @@ public sealed class World
         return copy;
     }
 
-    /// <summary>Creates from a named resource ("mopo1", track templates...).</summary>
+    /// <summary>Creates from a named resource (a builder registered by name).</summary>
     public SceneObject Instantiate(string resourceName, Vector3 position, Quaternion rotation) =>
         Instantiate(Resources.Load(resourceName) ?? throw new KeyNotFoundException($"no resource '{resourceName}'"), position, rotation);
 
@@ -426,9 +434,14 @@ public sealed class World
         {
             var c = _components[i];
             if (!c.StartRan || !c.Enabled || c.Removed || !c.Object.ActiveInHierarchy) continue;
-            Guard($"{c.GetType().Name}.FixedUpdate on {c.Object.Name}", c.FixedUpdate);
+            RunHook(c, "FixedUpdate", c.FixedUpdate);
         }
-        foreach (var s in _systems.ToArray()) Guard($"{s.GetType().Name}.Step", () => s.Step(GameTime.FixedStep));
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            var sys = _systems[i];
+            try { sys.Step(GameTime.FixedStep); }
+            catch (Exception e) { Report($"{sys.GetType().Name}.Step", e); }
+        }
         Time.InPhysicsStep = false;
         Time.PhysicsStepCount++;
     }
@@ -464,7 +477,7 @@ public sealed class World
         {
             var c = _components[i];
             if (!c.StartRan || !c.Enabled || c.Removed || !c.Object.ActiveInHierarchy) continue;
-            Guard($"{c.GetType().Name}.Update on {c.Object.Name}", c.Update);
+            RunHook(c, "Update", c.Update);
         }
 
         Routines.RunDue();
@@ -474,7 +487,7 @@ public sealed class World
         {
             var c = _components[i];
             if (!c.StartRan || !c.Enabled || c.Removed || !c.Object.ActiveInHierarchy) continue;
-            Guard($"{c.GetType().Name}.LateUpdate on {c.Object.Name}", c.LateUpdate);
+            RunHook(c, "LateUpdate", c.LateUpdate);
         }
 
         CompleteRemovals();
@@ -487,7 +500,7 @@ public sealed class World
     {
         foreach (var c in _components.ToArray())
             if (c.StartRan && c.Enabled && !c.Removed && c.Object.ActiveInHierarchy)
-                Guard($"{c.GetType().Name}.OnGui", () => c.OnGui(gui));
+                RunHook(c, "OnGui", () => c.OnGui(gui));
     }
 
     /// <summary>Contacts and triggers from the physics systems go to every enabled component of the object.</summary>
@@ -495,7 +508,7 @@ public sealed class World
     {
         if (!target.IsAlive || !target.ActiveInHierarchy) return;
         foreach (var c in target.Components.ToArray())
-            if (!c.Removed && c.StartRan) Guard($"{c.GetType().Name}.OnContact", () => c.OnContact(contact));
+            if (!c.Removed && c.StartRan) RunHook(c, "OnContact", () => c.OnContact(contact));
     }
 
     public enum TriggerPhase { Enter, Stay, Exit }
@@ -508,9 +521,9 @@ public sealed class World
             if (c.Removed || !c.StartRan) continue; // disabled components hear contacts too, so they can wake up
             switch (phase)
             {
-                case TriggerPhase.Enter: Guard($"{c.GetType().Name}.OnTriggerEnter", () => c.OnTriggerEnter(other)); break;
-                case TriggerPhase.Stay: Guard($"{c.GetType().Name}.OnTriggerStay", () => c.OnTriggerStay(other)); break;
-                default: Guard($"{c.GetType().Name}.OnTriggerExit", () => c.OnTriggerExit(other)); break;
+                case TriggerPhase.Enter: RunHook(c, "OnTriggerEnter", () => c.OnTriggerEnter(other)); break;
+                case TriggerPhase.Stay: RunHook(c, "OnTriggerStay", () => c.OnTriggerStay(other)); break;
+                default: RunHook(c, "OnTriggerExit", () => c.OnTriggerExit(other)); break;
             }
         }
     }
