@@ -9,7 +9,7 @@ public static class Program
     private const string Usage =
         "usage: MopedDrag [--scene N] [--frames N] [--screenshot PATH] [--headless] [--data DIR]\n" +
         "  --scene N          start in scene N (0 garage, 1 race, 2 lobby, 3 online)\n" +
-        "  --frames N         quit after N frames\n" +
+        "  --frames N         quit after N frames (N >= 1; without it, run until closed)\n" +
         "  --screenshot PATH  save the last frame as a PNG (window only)\n" +
         "  --headless         no window, sound or GPU\n" +
         "  --data DIR         folder for the save file and the log";
@@ -40,7 +40,11 @@ public static class Program
             switch (a)
             {
                 case "--scene": o.Scene = Count(); break;
-                case "--frames": o.Frames = Count(); break;
+                case "--frames":
+                    // Leaving the option out is how to run until the window closes; 0 frames is no run at all.
+                    o.Frames = Count();
+                    if (o.Frames < 1) throw new ArgumentException("--frames needs at least 1 (leave it out to run until the window closes)");
+                    break;
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--headless": o.Headless = true; break;
                 case "--data": Value(); break;
@@ -68,6 +72,12 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine(Usage);
             return HostExit.BadArguments;
+        }
+        catch (DataFolderException e)
+        {
+            // No folder, so no log file either: the console is the only place to say it.
+            Console.Error.WriteLine(e.Message);
+            return HostExit.SaveUnavailable;
         }
 
         using var log = new Log(dataDir);

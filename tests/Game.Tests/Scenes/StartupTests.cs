@@ -21,6 +21,7 @@ public class ProgramArgsTests
     [InlineData("--scene")]
     [InlineData("--scene", "two")]
     [InlineData("--frames", "-5")]
+    [InlineData("--frames", "0")]
     [InlineData("--screenshot")]
     [InlineData("--fullscreen")]
     public void Rejects_bad_command_lines(params string[] args) =>
@@ -31,6 +32,7 @@ public class ProgramArgsTests
     {
         Assert.Equal(HostExit.BadArguments, Program.Main(new[] { "--scene", "x" }));
         Assert.Equal(HostExit.BadArguments, Program.Main(new[] { "--data" }));
+        Assert.Equal(HostExit.BadArguments, Program.Main(new[] { "--headless", "--frames", "0" }));
     }
 }
 
@@ -103,6 +105,26 @@ public class SceneSetupTests
 
 public class HeadlessStartTests
 {
+    [Theory]
+    [InlineData("afile/save")]
+    [InlineData("afile")]
+    [InlineData("/proc/mopeddrag-test")]
+    public void A_data_folder_that_cannot_be_made_exits_with_the_save_code(string data)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "mopeddrag-data-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "afile"), "not a folder");
+        try
+        {
+            string target = Path.IsPathRooted(data) ? data : Path.Combine(dir, data);
+            Assert.Equal(HostExit.SaveUnavailable, Program.Main(new[] { "--headless", "--frames", "3", "--data", target }));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void A_headless_run_starts_the_scene_and_leaves_save_and_log_in_the_data_folder()
     {
