@@ -57,6 +57,26 @@ public static class Program
         return o;
     }
 
+    /// <summary>
+    /// The world on the opened save with its first scene loaded, or null when there is no such scene. A save
+    /// that had to be replaced is told on screen here, once: the next start finds the new save readable.
+    /// </summary>
+    public static World? StartWorld(SqliteSaveStore store, ILog log, int scene)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var world = new World(store, log);
+        SceneSetup.Register(world);
+        if (!world.Scenes.Has(scene)) return null;
+        log.Info($"starting scene {scene}, data in {Path.GetDirectoryName(store.FilePath)}");
+        world.LoadSceneNow(scene);
+        if (store.MovedAsideTo is { } aside)
+            UiNotice.Show(world, SaveReplacedNotice(aside));
+        return world;
+    }
+
+    public static string SaveReplacedNotice(string aside) =>
+        $"Your save file could not be read; a new one was started.\nThe old file is kept as {Path.GetFileName(aside)}.";
+
     public static int Main(string[] args)
     {
         Options opt;
@@ -90,15 +110,12 @@ public static class Program
             return HostExit.SaveUnavailable;
         }
         using var _ = store;
-        var world = new World(store, log);
-        SceneSetup.Register(world);
-        if (!world.Scenes.Has(opt.Scene))
+        var world = StartWorld(store, log, opt.Scene);
+        if (world == null)
         {
             Console.Error.WriteLine($"no scene {opt.Scene}");
             return HostExit.BadArguments;
         }
-        log.Info($"starting scene {opt.Scene}, data in {dataDir}");
-        world.LoadSceneNow(opt.Scene);
 
         if (opt.Headless)
         {
