@@ -55,7 +55,7 @@ public sealed class WindowHost
         // Without a display raylib's window layer crashes the process, so it is never reached.
         if (!HasDisplay(out var why)) { Console.Error.WriteLine(why); return HostExit.NoDisplay; }
 
-        SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        NativeLogs.RouteRaylib(_world.Log);
         bool capped = _options.TargetFps > 0;
         var flags = Rl.ConfigFlags.ResizableWindow;
         if (capped) flags |= Rl.ConfigFlags.VSyncHint;
