@@ -9,7 +9,7 @@ public static class Program
     private const string Usage =
         "usage: MopedDrag [--scene N] [--frames N] [--screenshot PATH] [--headless] [--data DIR]\n" +
         "  --scene N          start in scene N (0 garage, 1 race, 2 lobby, 3 online)\n" +
-        "  --frames N         quit after N frames\n" +
+        "  --frames N         quit after N frames (N >= 1; without it, run until closed)\n" +
         "  --screenshot PATH  save the last frame as a PNG (window only)\n" +
         "  --headless         no window, sound or GPU\n" +
         "  --data DIR         folder for the save file and the log";
@@ -40,7 +40,11 @@ public static class Program
             switch (a)
             {
                 case "--scene": o.Scene = Count(); break;
-                case "--frames": o.Frames = Count(); break;
+                case "--frames":
+                    // Leaving the option out is how to run until the window closes; 0 frames is no run at all.
+                    o.Frames = Count();
+                    if (o.Frames < 1) throw new ArgumentException("--frames needs at least 1 (leave it out to run until the window closes)");
+                    break;
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--headless": o.Headless = true; break;
                 case "--data": Value(); break;
@@ -52,6 +56,26 @@ public static class Program
         }
         return o;
     }
+
+    /// <summary>
+    /// The world on the opened save with its first scene loaded, or null when there is no such scene. A save
+    /// that had to be replaced is told on screen here, once: the next start finds the new save readable.
+    /// </summary>
+    public static World? StartWorld(SqliteSaveStore store, ILog log, int scene)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var world = new World(store, log);
+        SceneSetup.Register(world);
+        if (!world.Scenes.Has(scene)) return null;
+        log.Info($"starting scene {scene}, data in {Path.GetDirectoryName(store.FilePath)}");
+        world.LoadSceneNow(scene);
+        if (store.MovedAsideTo is { } aside)
+            UiNotice.Show(world, SaveReplacedNotice(aside));
+        return world;
+    }
+
+    public static string SaveReplacedNotice(string aside) =>
+        $"Your save file could not be read; a new one was started.\nThe old file is kept as {Path.GetFileName(aside)}.";
 
     public static int Main(string[] args)
     {
@@ -69,6 +93,12 @@ public static class Program
             Console.Error.WriteLine(Usage);
             return HostExit.BadArguments;
         }
+        catch (DataFolderException e)
+        {
+            // No folder, so no log file either: the console is the only place to say it.
+            Console.Error.WriteLine(e.Message);
+            return HostExit.SaveUnavailable;
+        }
 
         using var log = new Log(dataDir);
         SqliteSaveStore store;
@@ -80,15 +110,12 @@ public static class Program
             return HostExit.SaveUnavailable;
         }
         using var _ = store;
-        var world = new World(store, log);
-        SceneSetup.Register(world);
-        if (!world.Scenes.Has(opt.Scene))
+        var world = StartWorld(store, log, opt.Scene);
+        if (world == null)
         {
             Console.Error.WriteLine($"no scene {opt.Scene}");
             return HostExit.BadArguments;
         }
-        log.Info($"starting scene {opt.Scene}, data in {dataDir}");
-        world.LoadSceneNow(opt.Scene);
 
         if (opt.Headless)
         {

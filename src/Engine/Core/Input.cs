@@ -41,6 +41,31 @@ public sealed class Input
         PointerDown = down;
     }
 
+    /// <summary>
+    /// The pointer as a host polls it once a frame: its state now, and how many presses and releases it saw
+    /// since the last poll. A tap quicker than a frame (down and up again between polls) still counts as a
+    /// press and a release this frame; so does a release and a new press while the button reads down.
+    /// </summary>
+    public void FeedPointer(Vector2 pos, bool down, int presses, int releases)
+    {
+        if (!PointerDown && !down && presses > 0) { SetPointer(pos, true); SetPointer(pos, false); }
+        else if (PointerDown && down && releases > 0) { SetPointer(pos, false); SetPointer(pos, true); }
+        else SetPointer(pos, down);
+    }
+
+    /// <summary>A key as a host polls it: down now, and whether a press was seen since the last poll.</summary>
+    public void FeedKey(Key k, bool down, bool pressedSincePoll)
+    {
+        bool was = GetKey(k);
+        if (pressedSincePoll && was == down)
+        {
+            // Up again already, or let go and pressed again: both edges belong to this frame.
+            SetKey(k, !down);
+            SetKey(k, down);
+        }
+        else SetKey(k, down);
+    }
+
     public void Type(char c) => _typed.Add(c);
     public IReadOnlyList<char> TypedThisFrame => _typed;
 

@@ -48,8 +48,28 @@ public static class DataFolder
             ?? XdgDataHome(env)
             ?? Path.Combine(home, ".local", "share", AppName);
         dir = Path.GetFullPath(dir);
-        Directory.CreateDirectory(dir);
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException(dir, Why(dir, e));
+        }
         return dir;
+    }
+
+    // The runtime's own message names only a missing "part of the path"; the usual cause is a file in the way.
+    private static string Why(string dir, Exception e)
+    {
+        for (string? p = dir; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        {
+            if (File.Exists(p))
+                return p == dir ? "it is a file, not a folder" : $"'{p}' is a file, not a folder";
+            if (Directory.Exists(p))
+                break;
+        }
+        return e is UnauthorizedAccessException ? "permission denied" : $"it could not be made ({e.Message.TrimEnd('.')})";
     }
 
     private static string? XdgDataHome(Func<string, string?> env)
@@ -60,4 +80,11 @@ public static class DataFolder
     }
 
     private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+}
+
+/// <summary>The data folder cannot be made or used; Message is one line for the player.</summary>
+public sealed class DataFolderException(string folder, string reason)
+    : IOException($"cannot use the data folder '{folder}': {reason}")
+{
+    public string Folder { get; } = folder;
 }

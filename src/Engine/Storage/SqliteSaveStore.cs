@@ -24,6 +24,9 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     /// <summary>Full path of the save file.</summary>
     public string FilePath { get; }
 
+    /// <summary>Where an unreadable save found on opening was moved (its -wal/-shm beside it), or null.</summary>
+    public string? MovedAsideTo { get; private set; }
+
     private SqliteSaveStore(string path, SqliteConnection conn, ILog log)
     {
         FilePath = path;
@@ -58,19 +61,20 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
 
         var values = new List<(string, SaveValue)>();
         SqliteConnection conn;
+        string? aside = null;
         try
         {
             conn = Connect(path, log, values);
         }
         catch (Exception e) when (Unreadable(e) is { } reason)
         {
-            string aside = MoveAside(path);
+            aside = MoveAside(path);
             log.Error($"Save file '{path}' cannot be read ({reason}). It was moved to '{aside}' and a fresh save was started.");
             values.Clear();
             conn = Connect(path, log, values);
         }
 
-        var store = new SqliteSaveStore(path, conn, log);
+        var store = new SqliteSaveStore(path, conn, log) { MovedAsideTo = aside };
         foreach (var (key, value) in values)
             store.LoadValue(key, value);
         return store;
@@ -90,9 +94,13 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         {
             conn.Open();
             // Validate before anything writes: switching to WAL rewrites the header of a file
-            // that may turn out not to be ours, and the aside copy must stay as it was.
+            // that may turn out not to be ours, and the aside copy must stay as it was. Closing
+            // a connection checkpoints and deletes the -wal/-shm files, even for a file that is
+            // no database at all, so that is off until the file has proved to be a save.
+            CheckpointOnClose(conn, false);
             CheckIntegrity(conn);
             CheckSchema(conn);
+            CheckpointOnClose(conn, true);
             string mode = Scalar(conn, "PRAGMA journal_mode=WAL") as string ?? "";
             if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
                 log.Info($"Save file '{path}': WAL not available, using journal mode '{mode}'.");
@@ -106,6 +114,13 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
             conn.Dispose();
             throw;
         }
+    }
+
+    private static void CheckpointOnClose(SqliteConnection conn, bool on)
+    {
+        int rc = SQLitePCL.raw.sqlite3_db_config(conn.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, on ? 0 : 1, out _);
+        if (rc != SQLitePCL.raw.SQLITE_OK)
+            throw new InvalidOperationException($"SQLite refused the checkpoint-on-close setting (code {rc})");
     }
 
     private static void CheckIntegrity(SqliteConnection conn)

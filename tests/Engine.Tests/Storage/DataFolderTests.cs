@@ -41,4 +41,23 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("--data=")]
     public void Data_flag_without_folder_is_rejected(string arg) =>
         Assert.Throws<ArgumentException>(() => DataFolder.ParseArg([arg]));
+
+    // Each row: the folder asked for (below the temp folder, which holds a file "afile"), and what the message must say.
+    [Theory]
+    [InlineData("afile", "it is a file, not a folder")]
+    [InlineData("afile/save", "afile' is a file, not a folder")]
+    [InlineData("afile/deeper/save", "afile' is a file, not a folder")]
+    [InlineData("/proc/mopeddrag-test", "/proc/mopeddrag-test")]
+    public void A_folder_that_cannot_be_made_gives_one_plain_line(string data, string says)
+    {
+        File.WriteAllText(_dir.File("afile"), "not a folder");
+        string target = Path.IsPathRooted(data) ? data : Path.Combine(_dir.Path, data);
+
+        var e = Assert.Throws<DataFolderException>(() => DataFolder.Resolve(["--data", target], _ => null, _dir.Path));
+
+        Assert.StartsWith($"cannot use the data folder '{Path.GetFullPath(target)}': ", e.Message);
+        Assert.Contains(says, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.False(Directory.Exists(target));
+    }
 }

@@ -168,13 +168,16 @@ public sealed class SaveStoreTests : IDisposable
         WriteBadFile(path, bad);
         byte[] original = File.ReadAllBytes(path);
 
+        string? movedTo;
         using (var s = SqliteSaveStore.Open(path, _log))
         {
             Assert.Equal(0, s.Count);
             s.SetInt("coins", 10);
+            movedTo = s.MovedAsideTo;
         }
 
         string aside = Assert.Single(Directory.GetFiles(_dir.Path, "save.db.corrupt-*"));
+        Assert.Equal(aside, movedTo);
         Assert.Equal(original, File.ReadAllBytes(aside));
         string error = Assert.Single(_log.Errors);
         Assert.Contains(aside, error);
@@ -182,6 +185,7 @@ public sealed class SaveStoreTests : IDisposable
         using var r = SqliteSaveStore.Open(path, _log);
         Assert.Equal(10, r.GetInt("coins"));
         Assert.Single(_log.Errors);
+        Assert.Null(r.MovedAsideTo);
     }
 
     [Fact]

@@ -69,6 +69,55 @@ public class UiInputTests
         Assert.False(gas.IsPressed);
     }
 
+    // Each frame as the window polls it: "d" or "u" (the button or key reads down or up now), then the
+    // presses and releases seen since the last poll (keys: presses only).
+    [Theory]
+    [InlineData("u11", "down,up,click")]                  // tapped within one frame
+    [InlineData("d10 u01", "down,up,click")]              // an ordinary click over two frames
+    [InlineData("d10 d11 u01", "down,up,click,down,up,click")] // let go and pressed again within a frame
+    [InlineData("d10 d00 d00", "down")]                   // still held
+    [InlineData("u00 u00", "")]
+    public void A_click_quicker_than_a_frame_still_clicks(string frames, string expected)
+    {
+        var f = new UiFixture();
+        var b = f.Add<UiButton>("b", Vector2.Zero, new(100, 40));
+        b.OnPress.Add(new UiBinding(f.Rec, "mark", "down"));
+        b.OnRelease.Add(new UiBinding(f.Rec, "mark", "up"));
+        b.OnClick.Add(new UiBinding(f.Rec, "mark", "click"));
+
+        foreach (var fr in frames.Split(' '))
+        {
+            f.World.Input.FeedPointer(f.Centre, fr[0] == 'd', fr[1] - '0', fr[2] - '0');
+            f.World.Tick(0.02f);
+        }
+        Assert.Equal(expected, string.Join(",", f.Rec.Journal.Select(j => j["mark ".Length..])));
+    }
+
+    [Theory]
+    [InlineData("u1", "down,up,click")]
+    [InlineData("d1 u0", "down,up,click")]
+    [InlineData("d1 d1 u0", "down,up,click,down,up,click")]
+    [InlineData("d1 d0", "down")]
+    public void A_key_tap_quicker_than_a_frame_still_presses_its_button(string frames, string expected)
+    {
+        var f = new UiFixture();
+        var b = f.Add<UiButton>("b", new(0, -250), new(100, 100));
+        b.Keys.Add(Key.Enter);
+        b.OnPress.Add(new UiBinding(f.Rec, "mark", "down"));
+        b.OnRelease.Add(new UiBinding(f.Rec, "mark", "up"));
+        b.OnClick.Add(new UiBinding(f.Rec, "mark", "click"));
+
+        bool sawKeyDown = false;
+        foreach (var fr in frames.Split(' '))
+        {
+            f.World.Input.FeedKey(Key.Enter, fr[0] == 'd', fr[1] == '1');
+            sawKeyDown |= f.World.Input.GetKeyDown(Key.Enter);
+            f.World.Tick(0.02f);
+        }
+        Assert.Equal(expected, string.Join(",", f.Rec.Journal.Select(j => j["mark ".Length..])));
+        Assert.True(sawKeyDown);
+    }
+
     [Fact]
     public void A_failing_binding_ends_only_itself()
     {

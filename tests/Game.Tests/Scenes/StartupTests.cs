@@ -21,6 +21,7 @@ public class ProgramArgsTests
     [InlineData("--scene")]
     [InlineData("--scene", "two")]
     [InlineData("--frames", "-5")]
+    [InlineData("--frames", "0")]
     [InlineData("--screenshot")]
     [InlineData("--fullscreen")]
     public void Rejects_bad_command_lines(params string[] args) =>
@@ -31,6 +32,7 @@ public class ProgramArgsTests
     {
         Assert.Equal(HostExit.BadArguments, Program.Main(new[] { "--scene", "x" }));
         Assert.Equal(HostExit.BadArguments, Program.Main(new[] { "--data" }));
+        Assert.Equal(HostExit.BadArguments, Program.Main(new[] { "--headless", "--frames", "0" }));
     }
 }
 
@@ -103,6 +105,26 @@ public class SceneSetupTests
 
 public class HeadlessStartTests
 {
+    [Theory]
+    [InlineData("afile/save")]
+    [InlineData("afile")]
+    [InlineData("/proc/mopeddrag-test")]
+    public void A_data_folder_that_cannot_be_made_exits_with_the_save_code(string data)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "mopeddrag-data-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "afile"), "not a folder");
+        try
+        {
+            string target = Path.IsPathRooted(data) ? data : Path.Combine(dir, data);
+            Assert.Equal(HostExit.SaveUnavailable, Program.Main(new[] { "--headless", "--frames", "3", "--data", target }));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void A_headless_run_starts_the_scene_and_leaves_save_and_log_in_the_data_folder()
     {
@@ -120,5 +142,110 @@ public class HeadlessStartTests
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+}
+
+public sealed class ReplacedSaveTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "mopeddrag-corrupt-" + Guid.NewGuid().ToString("N"));
+    private string Save => Path.Combine(_dir, "save.db");
+
+    public ReplacedSaveTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private string[] AsideCopies() =>
+        Directory.GetFiles(_dir, "save.db.corrupt-*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")).ToArray();
+
+    private static byte[] Garbage(int n, int seed)
+    {
+        var b = new byte[n];
+        new Random(seed).NextBytes(b);
+        return b;
+    }
+
+    // One start as the game makes it: open the save, build the world, load the first scene, run a few frames.
+    private (List<UiNotice> Notices, string Scene) Start(int scene, Action<World, HeadlessHost>? play = null)
+    {
+        var log = new MemoryLog();
+        using var store = SqliteSaveStore.Open(Save, log);
+        var world = Program.StartWorld(store, log, scene)!;
+        var host = new HeadlessHost(world);
+        var seen = new List<UiNotice>();
+        host.RunFrames(3);
+        foreach (var n in world.FindComponents<UiNotice>())
+            if (n.Message!.IsVisible && n.Panel!.IsVisible) seen.Add(n);
+        play?.Invoke(world, host);
+        return (seen, world.CurrentSceneName);
+    }
+
+    [Theory]
+    [InlineData(SceneSetup.Garage, "garage")]
+    [InlineData(SceneSetup.Race, "race")]
+    public void A_corrupt_save_is_kept_aside_whole_and_told_on_screen_once_across_two_starts(int scene, string name)
+    {
+        byte[] db = Garbage(8192, 1), wal = Garbage(4000, 2), shm = Garbage(32768, 3);
+        File.WriteAllBytes(Save, db);
+        File.WriteAllBytes(Save + "-wal", wal);
+        File.WriteAllBytes(Save + "-shm", shm);
+
+        var (first, firstScene) = Start(scene);
+
+        string aside = Assert.Single(AsideCopies());
+        Assert.Equal(db, File.ReadAllBytes(aside));
+        Assert.Equal(wal, File.ReadAllBytes(aside + "-wal"));
+        Assert.True(File.Exists(aside + "-shm"));
+        Assert.Equal(name, firstScene);
+        var notice = Assert.Single(first);
+        Assert.Contains("could not be read", notice.Message!.Text);
+        Assert.Contains("kept as " + Path.GetFileName(aside) + ".", notice.Message.Text);
+
+        var (second, _) = Start(scene);
+        Assert.Empty(second);
+        Assert.Single(AsideCopies());
+    }
+
+    [Fact]
+    public void A_readable_save_shows_no_notice()
+    {
+        Start(SceneSetup.Garage);
+        var (notices, _) = Start(SceneSetup.Garage);
+        Assert.Empty(notices);
+        Assert.Empty(Directory.GetFiles(_dir, "save.db.corrupt-*"));
+    }
+
+    // Each row: how the player makes the notice go.
+    [Theory]
+    [InlineData("click")]
+    [InlineData("wait")]
+    public void The_notice_goes_on_a_click_or_by_itself(string how)
+    {
+        File.WriteAllBytes(Save, Garbage(8192, 4));
+        bool? goneEarly = null, goneLater = null;
+        Start(SceneSetup.Garage, (w, host) =>
+        {
+            var n = w.FindComponent<UiNotice>()!;
+            if (how == "click")
+            {
+                var at = n.Panel!.GetScreenRect().Center;
+                w.Input.SetPointer(at, true);
+                host.RunFrames(1);
+                w.Input.SetPointer(at, false);
+                host.RunFrames(2);
+                goneEarly = w.FindComponent<UiNotice>() == null;
+            }
+            else
+            {
+                host.RunSeconds(n.Seconds - 1);
+                goneEarly = w.FindComponent<UiNotice>() == null;
+                host.RunSeconds(2);
+                goneLater = w.FindComponent<UiNotice>() == null;
+            }
+        });
+        Assert.Equal(how == "click", goneEarly);
+        if (how == "wait") Assert.True(goneLater);
     }
 }

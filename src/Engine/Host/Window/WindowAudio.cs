@@ -22,7 +22,9 @@ internal sealed class WindowAudio : IDisposable
     /// <summary>Opens the sound device; null (silence) when there is none.</summary>
     public static WindowAudio? TryOpen(World world)
     {
-        InitAudioDevice();
+        NativeLogs.QuietAudio(true);
+        try { InitAudioDevice(); }
+        finally { NativeLogs.QuietAudio(false); }
         if (!IsAudioDeviceReady())
         {
             world.Log.Info("no sound device: running silent");

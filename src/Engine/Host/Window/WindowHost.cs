@@ -55,7 +55,7 @@ public sealed class WindowHost
         // Without a display raylib's window layer crashes the process, so it is never reached.
         if (!HasDisplay(out var why)) { Console.Error.WriteLine(why); return HostExit.NoDisplay; }
 
-        SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        NativeLogs.RouteRaylib(_world.Log);
         bool capped = _options.TargetFps > 0;
         var flags = Rl.ConfigFlags.ResizableWindow;
         if (capped) flags |= Rl.ConfigFlags.VSyncHint;
@@ -68,6 +68,7 @@ public sealed class WindowHost
             return HostExit.WindowFailed;
         }
         SetExitKey(Rl.KeyboardKey.Null); // Escape is the game's back key, not "close"
+        MouseButtonEvents.TryHook(_world.Log);
         SetTargetFPS(capped ? _options.TargetFps : 0); // raylib: 0 means no wait between frames
 
         int exit = HostExit.Ok;
@@ -104,6 +105,7 @@ public sealed class WindowHost
             audio?.Dispose();
             renderer.Dispose();
             CloseWindow();
+            MouseButtonEvents.Unhook();
             _world.Headless = true;
         }
         return exit;
@@ -112,17 +114,24 @@ public sealed class WindowHost
     // The one place the 2D interface is drawn: canvases, then the OnGui labels on top.
     private void DrawInterface(IDraw2D draw) => _world.Ui().Draw(draw);
 
+    private readonly HashSet<Rl.KeyboardKey> _pressedSincePoll = new();
+
     private void FeedInput()
     {
         var input = _world.Input;
+        // raylib keeps a key's last state per poll but queues every press, so a tap within a frame still shows.
+        _pressedSincePoll.Clear();
+        for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed()) _pressedSincePoll.Add((Rl.KeyboardKey)k);
         foreach (var (key, rl) in KeyMap.All)
         {
             bool down = IsKeyDown(rl) || (key == Key.Enter && IsKeyDown(Rl.KeyboardKey.KpEnter));
-            input.SetKey(key, down);
+            bool pressed = _pressedSincePoll.Contains(rl) || (key == Key.Enter && _pressedSincePoll.Contains(Rl.KeyboardKey.KpEnter));
+            input.FeedKey(key, down, pressed);
         }
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
             if (c >= 32 && c <= 0xFFFF) input.Type((char)c);
-        input.SetPointer(GetMousePosition(), IsMouseButtonDown(Rl.MouseButton.Left));
+        var (presses, releases) = MouseButtonEvents.Take();
+        input.FeedPointer(GetMousePosition(), IsMouseButtonDown(Rl.MouseButton.Left), presses, releases);
         float wheel = GetMouseWheelMove();
         if (wheel != 0) _world.Ui().PointerWheel += wheel;
     }
