@@ -5,8 +5,8 @@ namespace Game.Scenes;
 
 /// <summary>
 /// The race scene's interface under "Canvas": the dashboard (rev counter with needle and shift window,
-/// speed, gear, wheelie and timer lines), the touch controls laid out like a phone game, the race menu
-/// "scoremenu" and the parked in-ride menu "gamemenu". Objects the scene already made are reused by name,
+/// speed, gear, wheelie and timer lines), the touch controls laid out like a phone game with the pause
+/// button, the race menu "scoremenu" with its resume tab, and the parked in-ride menu "gamemenu". Objects the scene already made are reused by name,
 /// so every name stays unique. Build the scene's "Main Camera" (with its race camera) first: the dashboard
 /// widgets are handed to it here.
 /// </summary>
