@@ -37,6 +37,11 @@ public sealed class UiButton : UiSelectable
     public List<UiBinding> OnPress { get; set; } = new();
     public List<UiBinding> OnRelease { get; set; } = new();
     public List<UiBinding> OnClick { get; set; } = new();
+    /// <summary>
+    /// A pointer click while the button is not interactable, so a locked choice can say why nothing happens;
+    /// its other bindings stay silent.
+    /// </summary>
+    public List<UiBinding> OnBlockedClick { get; set; } = new();
     /// <summary>Keyboard keys that act as this button while it is on screen.</summary>
     public List<Key> Keys { get; set; } = new();
 
@@ -52,6 +57,7 @@ public sealed class UiButton : UiSelectable
     internal void FirePress() => UiBinding.InvokeAll(OnPress, World, $"button {Name} press");
     internal void FireRelease() => UiBinding.InvokeAll(OnRelease, World, $"button {Name} release");
     internal void FireClick() => UiBinding.InvokeAll(OnClick, World, $"button {Name} click");
+    internal void FireBlockedClick() => UiBinding.InvokeAll(OnBlockedClick, World, $"button {Name} blocked click");
 
     internal override void PointerDown(UiSystem ui, Vector2 p) => FirePress();
     internal override void PointerUp(UiSystem ui, Vector2 p, bool over)
@@ -66,6 +72,7 @@ public sealed class UiButton : UiSelectable
         OnPress = UiBinding.RemapForCopy(OnPress, source.Object, Object);
         OnRelease = UiBinding.RemapForCopy(OnRelease, source.Object, Object);
         OnClick = UiBinding.RemapForCopy(OnClick, source.Object, Object);
+        OnBlockedClick = UiBinding.RemapForCopy(OnBlockedClick, source.Object, Object);
     }
 
     protected internal override void OnDisabled() { PointerHeld = false; DropKeys(); }

@@ -27,6 +27,8 @@ public sealed class UiSystem
     private readonly List<Entry> _entries = new();
     private readonly List<UiButton> _keyHeld = new();
     private UiSelectable? _pointerTarget;
+    // a press on a button that is not interactable but wants to hear of clicks
+    private UiButton? _blockedTarget;
     private UiScroll? _dragScroll;
     private Vector2 _pressPos;
     private UiInputField? _focused;
@@ -237,8 +239,15 @@ public sealed class UiSystem
             stale.PointerHeld = false;
             if (stale.IsActiveAndEnabled) stale.PointerCancel(this);
         }
+        _blockedTarget = null;
         var target = ControlFor(HitTest(p));
         if (_focused != null && !ReferenceEquals(target, _focused)) Focus(null);
+        if (target is UiButton { Interactable: false } blocked && blocked.OnBlockedClick.Count > 0)
+        {
+            _blockedTarget = blocked;
+            _pressPos = p;
+            return;
+        }
         if (target == null || !target.Interactable) return;
         _pointerTarget = target;
         _pressPos = p;
@@ -269,6 +278,14 @@ public sealed class UiSystem
 
     private void PointerRelease(Vector2 p)
     {
+        if (_blockedTarget is { } blocked)
+        {
+            _blockedTarget = null;
+            // a click: let go over it, not dragged away, and still locked
+            if (blocked.IsActiveAndEnabled && !blocked.Interactable && Vector2.Distance(p, _pressPos) <= DragThreshold
+                && ReferenceEquals(ControlFor(HitTest(p)), blocked))
+                blocked.FireBlockedClick();
+        }
         var t = _pointerTarget;
         _pointerTarget = null;
         _dragScroll = null;

@@ -42,9 +42,10 @@ public class showoptions2 : Component
 
     private void Pause()
     {
+        // frozen first, so the resume can put back the label as it was
+        RidePause.Freeze(World);
         var label = Find("menurestarttext")?.GetComponent<UiText>();
         if (label != null) label.Text = "Restart";
-        RidePause.Freeze(World);
     }
 
     /// <summary>The online race has no pause: the button takes the player out of the race.</summary>

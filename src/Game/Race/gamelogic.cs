@@ -79,6 +79,8 @@ public partial class gamelogic : Component
     /// <summary>The race menu's main button: "Start", "Restart" or "Next level".</summary>
     public void starttii()
     {
+        // A start from the pause panel: the bike kept for the first start must not stay frozen.
+        if (RidePause.IsPaused(World)) RidePause.Thaw(World);
         soi = 0;
         perfects = 0;
         perfects2 = 0;

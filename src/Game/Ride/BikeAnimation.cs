@@ -162,7 +162,10 @@ public class BikeAnimation : Component
 
     protected override void Update()
     {
-        if (World.Input.GetKeyDown(Key.Escape)) RidePause.Freeze(World);
+        // Pause only: while paused the same key belongs to the pause panel's resume button, which may
+        // already have resumed in this frame.
+        if (World.Input.GetKeyDown(UiSystem.BackKey) && !RidePause.IsPaused(World) && !RidePause.ResumedThisFrame(World))
+            RidePause.Freeze(World);
         if (timer != 0) return;
         var body = BikeScript?.bikeSetting.MainBody;
         if (body != null) Rider.SetParent(body, keepWorldPose: true);

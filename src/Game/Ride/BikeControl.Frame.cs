@@ -211,7 +211,13 @@ public partial class BikeControl
     /// </summary>
     public void PauseRide()
     {
-        if (Enabled) readyoli = ready;
+        if (Enabled)
+        {
+            readyoli = ready;
+            // a kinematic body forgets its motion; the resume gives it back
+            _pausedVelocity = myRigidbody?.Velocity ?? Vector3.Zero;
+            _pausedSpin = myRigidbody?.AngularVelocity ?? Vector3.Zero;
+        }
         wheelieoli = Wheelie;
         ready = 0;
         olipaussil = 1;
@@ -229,9 +235,19 @@ public partial class BikeControl
     {
         bool wasFrozen = !Enabled;
         Enabled = true;
-        if (myRigidbody != null) myRigidbody.IsKinematic = false;
+        if (myRigidbody != null && myRigidbody.IsKinematic)
+        {
+            myRigidbody.IsKinematic = false;
+            if (wasFrozen)
+            {
+                myRigidbody.Velocity = _pausedVelocity;
+                myRigidbody.AngularVelocity = _pausedSpin;
+            }
+        }
         if (Object.ChildCount > 0) Object.GetChild(0).SetActive(true);
         if (wasFrozen) ready = readyoli;
         Wheelie = wheelieoli;
     }
+
+    [NonSerialized] private Vector3 _pausedVelocity, _pausedSpin;
 }

@@ -22,6 +22,7 @@ public class restart : Component
     /// <summary>Restarts the ride in place, at once.</summary>
     public void restart2()
     {
+        if (RidePause.IsPaused(World)) RidePause.Thaw(World);
         int m = Store.GetInt("mopo");
         if (Store.GetInt(m + "turbo") >= 2)
             Find("sound4")?.GetComponent<turbosound>()?.resettt();

@@ -8,7 +8,7 @@ namespace Game.Scenes;
 /// A plain garage: a showroom floor with the selected moped on a turntable, the coin balance and the
 /// player's name, and the button that opens the drag career's level window (menu code 1). It carries what
 /// the level menu and the first-run set-up need: "bikespawn" (loading overlay, special paints),
-/// "sound1", "renderplace" and "Canvas".
+/// "sound1", "renderplace" and "Canvas". The back key quits the game from here.
 /// </summary>
 public static class GarageScene
 {
@@ -37,6 +37,8 @@ public static class GarageScene
         cam.Position = new Vector3(2.3f, 1.45f, -3.6f);
         cam.LookAt(new Vector3(0.1f, 0.55f, 0f));
         cam.AddComponent<Camera>().FieldOfView = 45f;
+        // The back key quits from the garage. There is no ride bike here for it to follow, so it stays put.
+        cam.AddComponent<kameraseuraa>();
 
         Showroom(world);
         RideTemplates.CreateSoundPlayer(world);

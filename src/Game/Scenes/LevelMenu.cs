@@ -116,6 +116,7 @@ public static class LevelMenu
         var level = o.AddComponent<levelbutton>();
         level.star = LitStarSprite;
         button.OnClick.Add(new UiBinding(level, nameof(levelbutton.click)));
+        button.OnBlockedClick.Add(new UiBinding(level, nameof(levelbutton.locked)));
 
         var number = world.CreateObject("levelnumber", o).AddComponent<UiText>();
         number.Object.LocalPosition = new Vector3(0f, 16f, 0f);

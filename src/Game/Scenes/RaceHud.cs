@@ -5,8 +5,8 @@ namespace Game.Scenes;
 
 /// <summary>
 /// The race scene's interface under "Canvas": the dashboard (rev counter with needle and shift window,
-/// speed, gear, wheelie and timer lines), the touch controls laid out like a phone game, the race menu
-/// "scoremenu" and the parked in-ride menu "gamemenu". Objects the scene already made are reused by name,
+/// speed, gear, wheelie and timer lines), the touch controls laid out like a phone game with the pause
+/// button, the race menu "scoremenu" with its resume tab, and the parked in-ride menu "gamemenu". Objects the scene already made are reused by name,
 /// so every name stays unique. Build the scene's "Main Camera" (with its race camera) first: the dashboard
 /// widgets are handed to it here.
 /// </summary>
@@ -181,11 +181,19 @@ public static class RaceHud
         var view = Control(world, canvas, "camerabutton", "CAM", cameraPlace, new Vector2(100f, 64f), new Color(0.25f, 0.27f, 0.32f), Key.C);
         view.OnClick.Add(Relay(world, "CameraSwitch"));
 
-        var hint = Obtain(world, "backkeyhint", canvas);
-        hint.LocalPosition = new Vector3(-(edge - 20f), 330f, 0f);
-        var hintText = Text(hint, UiButton.KeyName(UiSystem.BackKey) + ": pause", 18, new Vector2(200f, 24f));
-        hintText.Alignment = TextAlign.MiddleLeft;
-        hintText.Pivot = new Vector2(0f, 0.5f);
+        // The back key pauses through the rider; this button is the same pause for the pointer. It takes no
+        // key itself: while paused the back key belongs to the resume button.
+        var pause = Control(world, canvas, "pausebutton", "PAUSE", new Vector3(-(edge - 60f), 315f, 0f), new Vector2(110f, 64f), new Color(0.25f, 0.27f, 0.32f), UiSystem.BackKey);
+        pause.Keys = new List<Key>();
+        pause.OnClick.Add(new UiBinding(Router(pause.Object), nameof(showoptions2.showopti)));
+    }
+
+    /// <summary>The menu router of a race-menu button: menu code 11, the ride's pause and resume.</summary>
+    private static showoptions2 Router(SceneObject button)
+    {
+        var router = Get<showoptions2>(button);
+        router.shownumber = showoptions2.PauseCode;
+        return router;
     }
 
     private static UiButton Control(World world, SceneObject canvas, string name, string caption, Vector3 place, Vector2 size, Color color, Key key)
@@ -268,6 +276,16 @@ public static class RaceHud
         start.Keys = new List<Key> { Key.Enter };
         var garage = MenuButton(world, menu, "garagebutton", "garageetext", "Garage", new Vector3(140f, -190f, 0f), new Color(0.3f, 0.33f, 0.4f));
         garage.OnClick.Add(Late(world, "vexorads", "vexoradsgamemode", "playrefillvideo2"));
+
+        // Shown by a pause only, as a tab on the menu's top edge, clear of the results and the race clock.
+        // The back key works it on its release, after the press that reached it.
+        var resume = MenuButton(world, menu, "resumebutton", "resumetext", "Resume [" + UiButton.KeyName(UiSystem.BackKey) + "]", new Vector3(0f, 247f, 0f), Accent);
+        resume.Size = new Vector2(300f, 52f);
+        Get<UiText>(resume.Object.GetChild(0)).Color = new Color(0.08f, 0.08f, 0.1f);
+        resume.Keys = new List<Key> { UiSystem.BackKey };
+        resume.OnClick.Add(new UiBinding(Router(resume.Object), nameof(showoptions2.hideoptions)));
+        Get<RidePauseState>(menu).resume = resume.Object;
+        resume.Object.SetActive(false);
     }
 
     // ---- in-ride menu ----
