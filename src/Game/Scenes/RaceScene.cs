@@ -33,6 +33,8 @@ public static class RaceScene
     public const float StartX = 410f;
 
     public static readonly Vector3 Start = new(StartX, DropHeight, PlayerLane);
+    /// <summary>How far the camera rig turns from square across the strip back towards the bike, degrees.</summary>
+    public const float RigTurn = 10f;
     /// <summary>How far the race camera stands off the player's lane, and how high.</summary>
     public const float CameraDistance = 6.5f, CameraHeight = 1.8f;
     /// <summary>World z of the race camera, beside the player's lane, away from the second one.</summary>
@@ -58,7 +60,9 @@ public static class RaceScene
         // along with the bike. The rig turns it round, so the angles the race camera sets locally (straight,
         // or turned back towards the bike) face the strip; the strips keep this side clear all the way.
         var rig = world.CreateObject("camera rig");
-        rig.EulerAngles = new Vector3(0f, 180f, 0f);
+        // and a little further, so the straight view holds the moped, led by 3 m, clear of the buttons
+        // on the right of the screen
+        rig.EulerAngles = new Vector3(0f, 180f + RigTurn, 0f);
         var cam = world.CreateObject("Main Camera", rig);
         cam.Position = new Vector3(StartX + BikeCamera.Lead, CameraHeight, CameraZ);
         cam.LocalEulerAngles = new Vector3(15f, 0f, 0f);
