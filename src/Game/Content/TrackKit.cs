@@ -217,8 +217,8 @@ internal sealed class TrackKit
     // Across the road: shoulder, edge line, lane (with its rubber band along the wheel line), centre line, lane...
     private static readonly float[] Bands =
     {
-        -4.5f, -4.3f, -4.15f, Tracks.LaneA - 0.4f, Tracks.LaneA + 0.4f, -0.1f,
-        0.1f, Tracks.LaneB - 0.4f, Tracks.LaneB + 0.4f, 4.15f, 4.3f, 4.5f,
+        -4.5f, -4.3f, -4.15f, -Tracks.LaneOffset - 0.4f, -Tracks.LaneOffset + 0.4f, -0.1f,
+        0.1f, Tracks.LaneOffset - 0.4f, Tracks.LaneOffset + 0.4f, 4.15f, 4.3f, 4.5f,
     };
 
     /// <summary>
@@ -251,7 +251,7 @@ internal sealed class TrackKit
                 Color c = az > 4.3f ? look.Shoulder
                     : az > 4.15f ? look.Lines
                     : az < 0.1f ? (dashOn ? look.CentreLine : asphalt)
-                    : MathF.Abs(az - Tracks.LaneB) < 0.4f ? Color.Lerp(asphalt, new Color(0.07f, 0.07f, 0.075f), rubber)
+                    : MathF.Abs(az - Tracks.LaneOffset) < 0.4f ? Color.Lerp(asphalt, new Color(0.07f, 0.07f, 0.075f), rubber)
                     : asphalt;
                 Flat(Road, x0, x1, z0, z1, 0f, c);
             }
@@ -355,21 +355,26 @@ internal sealed class TrackKit
 
     // ---- pieces every strip uses ----
 
-    /// <summary>A gantry across the road with a checkered banner and a row of lamps.</summary>
+    /// <summary>
+    /// A gantry across the road with a checkered banner and a row of lamps. Its post on the camera's side
+    /// stands behind the camera, so the camera passes inside the gantry and never sees that post.
+    /// </summary>
     public void Gantry(float x, Color frame, Color banner, Color lamp)
     {
-        float zPost = Tracks.RoadHalfWidth + 1.2f;
-        foreach (float z in new[] { -zPost, zPost })
+        float zFar = -(Tracks.RoadHalfWidth + 1.2f), zNear = Tracks.CorridorTo + 0.6f;
+        foreach (float z in new[] { zFar, zNear })
         {
             Block(Dressing, x, z, new Vector3(0.45f, 6.8f, 0.45f), frame);
             Block(Dressing, x, z, new Vector3(0.9f, 0.25f, 0.9f), frame.Scale(0.7f));
         }
-        Box(Dressing, new Vector3(x, 6.55f, 0f), new Vector3(0.5f, 0.5f, 2 * zPost + 0.5f), frame);
+        Box(Dressing, new Vector3(x, 6.55f, (zFar + zNear) / 2f), new Vector3(0.5f, 0.5f, zNear - zFar + 0.5f), frame);
+        // the checkered banner hangs over the road only
+        float bannerHalf = Tracks.RoadHalfWidth + 0.6f;
         const int squares = 16;
-        float w = 2 * (zPost - 0.6f) / squares;
+        float w = 2 * bannerHalf / squares;
         for (int k = 0; k < squares; k++)
         {
-            float z = -zPost + 0.6f + (k + 0.5f) * w;
+            float z = -bannerHalf + (k + 0.5f) * w;
             for (int r = 0; r < 2; r++)
                 Box(Dressing, new Vector3(x, 5.55f + r * 0.5f, z), new Vector3(0.08f, 0.5f, w), (k + r) % 2 == 0 ? banner : new Color(0.08f, 0.08f, 0.09f));
         }
@@ -400,7 +405,8 @@ internal sealed class TrackKit
     /// <summary>A street lamp on one side, its arm over the road and its glowing head.</summary>
     public void StreetLamp(float x, float side, Color pole, Color glow, float height = 7f)
     {
-        float z = side * (Tracks.RoadHalfWidth + 1.4f);
+        // on the camera's side it stands behind the camera, its arm reaching over the corridor high up
+        float z = side > 0 ? Tracks.CorridorTo + 0.5f : side * (Tracks.RoadHalfWidth + 1.4f);
         Post(Dressing, x, z, 0.09f, height, pole);
         var top = new Vector3(x, height, z);
         var tip = new Vector3(x, height + 0.2f, z - side * 1.8f);

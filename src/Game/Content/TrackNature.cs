@@ -8,8 +8,6 @@ internal static class TrackNature
 {
     private const float Near = -150f, Far = 1050f;
 
-    // The race scene's side camera stands about 14 m off the centre line near the start: keep it in the open.
-    private static bool CameraGap(float x, float z) => z > 0 && z < 24f && x > -45f && x < 35f;
 
     public static void Countryside(TrackKit k)
     {
@@ -32,17 +30,12 @@ internal static class TrackNature
         var wood = Color.Hex(0x8A6A48);
         foreach (float side in new[] { -1f, 1f })
         {
-            float fz = side * 9.5f;
-            if (side > 0)
-            {
-                k.Fence(Near, -48f, fz, wood);
-                k.Fence(38f, Far, fz, wood);
-            }
-            else k.Fence(Near, Far, fz, wood);
+            // on the camera's side the fence runs just behind the camera
+            float fz = side > 0 ? Tracks.CorridorTo + 0.3f : side * 9.5f;
+            k.Fence(Near, Far, fz, wood);
             for (float x = Near; x < Far; x += k.R(20f, 60f))
             {
                 float z = side * k.R(16f, 70f);
-                if (CameraGap(x, z)) continue;
                 if (k.Chance(0.55f)) k.Broadleaf(x, z, k.R(6f, 11f), Color.Hex(0x5A4632), Color.Hex(0x3F7A2E));
                 else
                 {
@@ -92,7 +85,7 @@ internal static class TrackNature
         {
             float side = k.Chance(0.5f) ? -1f : 1f;
             float z = side * k.R(8f, 40f);
-            if (CameraGap(x, z)) continue;
+            if (Tracks.InCorridor(z, 2.2f)) continue;
             float roll = (float)k.Rng.NextDouble();
             if (roll < 0.45f) Saguaro(k, x, z, k.R(3f, 6.5f), k.Vary(cactus, 0.08f));
             else if (roll < 0.8f)
@@ -147,7 +140,7 @@ internal static class TrackNature
                 for (int row = 0; row < 3; row++)
                 {
                     float z = side * (8f + row * k.R(5f, 10f) + k.R(0f, 3f));
-                    if (CameraGap(x, z) || k.Chance(0.25f)) continue;
+                    if (Tracks.InCorridor(z, 5.2f) || k.Chance(0.25f)) continue;
                     float y = Height(x, z);
                     if (k.Chance(0.12f)) k.Broadleaf(x, z, k.R(7f, 10f), Color.Hex(0xE4E0D4), Color.Hex(0x7AA83E), y);
                     else k.Conifer(x, z, k.R(9f, 17f), trunk, k.Pick(needles), y);
@@ -161,8 +154,8 @@ internal static class TrackNature
         // log piles and rocks by the verge
         for (float x = Near + 40f; x < Far; x += k.R(50f, 110f))
         {
-            float z = (k.Chance(0.5f) ? -1f : 1f) * 6.8f;
-            if (CameraGap(x, z)) continue;
+            // on the far verge: the camera's side stays clear
+            float z = -6.8f;
             for (int l = 0; l < 5; l++)
             {
                 float ly = 0.3f + (l < 3 ? 0f : 0.5f), lz = z + (l < 3 ? (l - 1) * 0.6f : (l - 3.5f) * 0.6f);

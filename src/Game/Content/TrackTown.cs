@@ -8,8 +8,6 @@ internal static class TrackTown
 {
     private const float Near = -150f, Far = 1050f;
 
-    // The race scene's side camera stands about 14 m off the centre line near the start: keep it in the open.
-    private static bool CameraGap(float x, float z) => z > 0 && x > -45f && x < 35f;
 
     public static void Town(TrackKit k)
     {
@@ -36,7 +34,7 @@ internal static class TrackTown
             {
                 float w = k.R(8f, 18f), d = k.R(10f, 15f), h = k.R(7f, 24f);
                 float z = side * (10.5f + d / 2f);
-                if (!CameraGap(x + w / 2f, z))
+                if (!Tracks.InCorridor(z, d / 2f))
                 {
                     var wall = k.Vary(k.Pick(walls), 0.05f);
                     k.Building(x + w / 2f, z, w, d, h, wall, Color.Hex(0x3A4656), Color.Hex(0x5A4A44), floorHeight: 3.2f, gable: k.Chance(0.25f));
@@ -55,19 +53,16 @@ internal static class TrackTown
                 float h = k.R(18f, 48f), w = k.R(12f, 22f);
                 k.Building(bx, side * k.R(48f, 70f), w, k.R(12f, 20f), h, k.Vary(Color.Hex(0xB9B6AE), 0.1f), Color.Hex(0x445266), Color.Hex(0x55524C));
             }
-            // the near row keeps clear of the race camera's view of the start line
             for (float lx = Near + (side > 0 ? 0f : 12f); lx < Far; lx += 34f)
                 k.StreetLamp(lx, side, Color.Hex(0x2E3136), Color.Hex(0xFFF1C8), 7.5f);
             for (float tx = Near + 8f; tx < Far; tx += 26f)
             {
                 float tz = side * 7.6f;
+                if (Tracks.InCorridor(tz, 2.5f)) continue;
                 k.Block(k.Dressing, tx, tz, new Vector3(1.4f, 0.45f, 1.4f), Color.Hex(0x8A857C), 0.14f);
                 k.Broadleaf(tx, tz, k.R(4.5f, 6.5f), Color.Hex(0x5A4632), Color.Hex(0x4E8A3A), 0.59f);
             }
         }
-        // cars parked on the open square by the side camera
-        var paints = new[] { Color.Hex(0xB02A2A), Color.Hex(0x2A4FA0), Color.Hex(0xD8D8D0), Color.Hex(0x2B2B2E), Color.Hex(0x4F8A55) };
-        for (int i = 0; i < 6; i++) k.Car(-38f + i * 11f, 22f + k.R(0f, 2f), k.Pick(paints), 90f);
         k.Gantries(Color.Hex(0x3A3D44), Color.Hex(0xD8D8D8), Color.Hex(0xFFF3B0));
         k.DistanceBoards(Color.Hex(0x555555), Color.Hex(0xF2F2F2));
     }
@@ -93,7 +88,7 @@ internal static class TrackTown
             {
                 float w = k.R(9f, 20f), d = k.R(10f, 16f), h = k.R(12f, 40f);
                 float z = side * (10.5f + d / 2f);
-                if (!CameraGap(x + w / 2f, z))
+                if (!Tracks.InCorridor(z, d / 2f))
                 {
                     k.Building(x + w / 2f, z, w, d, h, k.Vary(k.Pick(walls), 0.08f), Color.Hex(0x15171C), Color.Hex(0x1A1A1E),
                         litShare: 0.45f, litColour: k.Pick(lit), floorHeight: 3.4f);
@@ -140,7 +135,8 @@ internal static class TrackTown
         var fence = Color.Hex(0x8E9399);
         foreach (float side in new[] { -1f, 1f })
         {
-            float fz = side * 8.5f;
+            // the camera's side keeps its fence behind the camera
+            float fz = side > 0 ? Tracks.CorridorTo + 0.4f : side * 8.5f;
             for (float x = Near; x < Far; x += 3f) k.Block(k.Dressing, x, fz, new Vector3(0.08f, 2.2f, 0.08f), fence);
             k.Box(k.Dressing, new Vector3((Near + Far) / 2f, 2.15f, fz), new Vector3(Far - Near, 0.06f, 0.06f), fence);
             // the mesh itself, a dark see-through look at a distance
@@ -154,7 +150,7 @@ internal static class TrackTown
             {
                 float w = k.R(30f, 65f), d = k.R(18f, 30f), h = k.R(9f, 22f);
                 float z = side * (16f + d / 2f);
-                if (!CameraGap(x + w / 2f, z))
+                if (!Tracks.InCorridor(z, d / 2f))
                 {
                     var wall = k.Vary(k.Pick(brick), 0.05f);
                     k.Block(k.Dressing, x + w / 2f, z, new Vector3(w, h, d), wall);
@@ -199,7 +195,7 @@ internal static class TrackTown
         for (float x = Near + 20f; x < Far; x += k.R(40f, 80f))
         {
             float z = k.Chance(0.5f) ? -6.5f : 6.5f;
-            if (CameraGap(x, z)) continue;
+            if (Tracks.InCorridor(z, 1.5f)) z = -z;
             for (int s = 0; s < 3; s++) k.Block(k.Dressing, x + s * 0.5f, z, new Vector3(2f, 0.35f, 1.2f), Color.Hex(0xA8844E), s * 0.36f);
             k.Block(k.Dressing, x + 4f, z, new Vector3(2.4f, 0.9f, 0.3f), Color.Hex(0xE8C020));
         }

@@ -8,8 +8,6 @@ internal static class TrackWater
 {
     private const float Near = -150f, Far = 1050f;
 
-    private static bool CameraGap(float x, float z) => z > 0 && z < 26f && x > -45f && x < 35f;
-
     public static void Harbour(TrackKit k)
     {
         const float quay = -12f, waterY = -1.3f;
@@ -41,7 +39,7 @@ internal static class TrackWater
             for (int row = 0; row < 3; row++)
             {
                 float z = 16f + row * 3.2f;
-                if (CameraGap(x, z) || k.Chance(0.2f)) continue;
+                if (Tracks.InCorridor(z, 1.3f) || k.Chance(0.2f)) continue;
                 int high = k.Rng.Next(1, 5);
                 for (int s = 0; s < high; s++)
                     k.Block(k.Dressing, x, z, new Vector3(6.1f, 2.6f, 2.45f), k.Vary(k.Pick(boxes), 0.07f), s * 2.6f);
@@ -63,7 +61,8 @@ internal static class TrackWater
         for (int c = 0; c < 10; c++)
             k.Block(k.Dressing, 360f + c * 14f, -150f, new Vector3(12f, 5f, 22f), k.Pick(boxes), waterY + 10f);
 
-        for (float lx = Near; lx < Far; lx += 40f) k.StreetLamp(lx, 1f, Color.Hex(0x4A4E54), Color.Hex(0xFFE6B0), 9f);
+        // lamps along the quay side, where the camera sees them behind the bikes
+        for (float lx = Near; lx < Far; lx += 40f) k.StreetLamp(lx, -1f, Color.Hex(0x4A4E54), Color.Hex(0xFFE6B0), 9f);
         k.Gantries(Color.Hex(0x2E6AB0), Color.Hex(0xEDEDED), Color.Hex(0xFFF0C0));
         k.DistanceBoards(Color.Hex(0x4A4E54), Color.Hex(0xF0F0F0));
     }
@@ -130,7 +129,7 @@ internal static class TrackWater
             for (float x = Near + (side > 0 ? 0f : 9f); x < Far; x += 18f)
             {
                 float z = side * 7.2f;
-                if (CameraGap(x, z)) continue;
+                if (Tracks.InCorridor(z, 3f)) continue;
                 k.Palm(x, z, k.R(7f, 10f), trunk, fronds);
             }
         // beach life: umbrellas, towels, a lifeguard tower, a pier
@@ -166,11 +165,12 @@ internal static class TrackWater
         {
             float w = k.R(10f, 24f), d = k.R(10f, 14f), h = k.R(4f, 16f);
             float z = 12f + d / 2f;
-            if (!CameraGap(hx + w / 2f, z))
+            if (!Tracks.InCorridor(z, d / 2f))
                 k.Building(hx + w / 2f, z, w, d, h, k.Vary(k.Pick(pastel), 0.04f), Color.Hex(0x3A6A8A), Color.Hex(0xC86A4A), floorHeight: 3f, gable: h < 7f);
             hx += w + k.R(4f, 12f);
         }
-        for (float lx = Near; lx < Far; lx += 36f) k.StreetLamp(lx, 1f, Color.Hex(0xE8E8E8), Color.Hex(0xFFF2D0), 6.5f);
+        // lamps along the promenade, where the camera sees them behind the bikes
+        for (float lx = Near; lx < Far; lx += 36f) k.StreetLamp(lx, -1f, Color.Hex(0xE8E8E8), Color.Hex(0xFFF2D0), 6.5f);
         k.Gantries(Color.Hex(0xE8E8E8), Color.Hex(0x2A8AE8), Color.Hex(0xFFF2D0));
         k.DistanceBoards(Color.Hex(0xE8E8E8), Color.Hex(0xF2F2F2));
     }

@@ -20,18 +20,34 @@ public static class Tracks
     /// <summary>World y of the road surface.</summary>
     public const float RoadY = 0f;
     /// <summary>World z of the centre line, midway between the race scene's two lanes.</summary>
-    public const float CentreZ = (Game.Scenes.RaceScene.PlayerLane + Game.Scenes.RaceScene.SecondLane) / 2f;
+    public const float CentreZ = Game.Scenes.RaceScene.CentreZ;
 
     /// <summary>Where the strip's own origin (start mark, centre line, road surface) sits in the world.</summary>
     public static readonly Vector3 Origin = new(StartX, RoadY, CentreZ);
 
     // ---- the strip itself (strip frame) ----
 
-    public const float LaneWidth = Game.Scenes.RaceScene.SecondLane - Game.Scenes.RaceScene.PlayerLane;
+    /// <summary>Lane centres across the strip: the player's (on the camera's side, +z), then the second start.</summary>
+    public const float LaneA = Game.Scenes.RaceScene.PlayerLane - CentreZ, LaneB = Game.Scenes.RaceScene.SecondLane - CentreZ;
+    /// <summary>How far each lane's centre lies from the centre line.</summary>
+    public const float LaneOffset = LaneA > 0 ? LaneA : -LaneA;
     /// <summary>Half the asphalt's width: two lanes and a shoulder each side.</summary>
     public const float RoadHalfWidth = 4.5f;
-    /// <summary>Lane centres across the strip: the player's, then the second start.</summary>
-    public const float LaneA = -LaneWidth / 2f, LaneB = LaneWidth / 2f;
+
+    // ---- the race camera's side ----
+
+    /// <summary>Where the race camera stands across the strip; it runs along the whole strip with the bike.</summary>
+    public const float CameraZ = Game.Scenes.RaceScene.CameraZ - CentreZ;
+    /// <summary>
+    /// The band along the whole strip, from the road's edge to just behind the race camera, where nothing
+    /// stands taller than a kerb: the camera looks through it at the player's moped in either view.
+    /// </summary>
+    public const float CorridorFrom = RoadHalfWidth, CorridorTo = CameraZ + 1f;
+    /// <summary>Heights the corridor keeps clear: above a kerb, up to well over the camera's view of the bike.</summary>
+    public const float CorridorLow = 0.4f, CorridorHigh = 4f;
+
+    /// <summary>Whether a piece standing at z and reaching `reach` across would stand in the camera's corridor.</summary>
+    public static bool InCorridor(float z, float reach) => z + reach > CorridorFrom && z - reach < CorridorTo;
     /// <summary>The painted start line, just ahead of the front wheels at the start mark.</summary>
     public const float StartLine = 0.8f;
     public const float EighthMile = Game.Scenes.RaceScene.EighthMile;

@@ -13,19 +13,32 @@ public static class RaceScene
 {
     /// <summary>Lengths of the two races along the strip, metres from the start line.</summary>
     public const float EighthMile = 201f, QuarterMile = 402f;
-    /// <summary>Lanes across the strip (z): the player's and the second start.</summary>
-    public const float PlayerLane = 0f, SecondLane = 3.5f;
+    /// <summary>
+    /// Lanes across the strip (z): the player's and the second start. The player's lane is the one on the
+    /// camera's side, so your own moped is the near one and the opponent rides beyond it.
+    /// </summary>
+    public const float PlayerLane = 0f, SecondLane = -3.5f;
+    /// <summary>World z of the strip's centre line, midway between the lanes.</summary>
+    public const float CentreZ = (PlayerLane + SecondLane) / 2f;
     /// <summary>The strip runs from RunUp before the start to RunOff past the quarter mile.</summary>
     public const float RunUp = 60f, RunOff = 200f, StripWidth = 12f;
     /// <summary>How far above the road the bikes are put down.</summary>
     public const float DropHeight = 0.05f;
 
-    /// <summary>World x of the start line; every mark and the strip are laid out from here.</summary>
-    public const float StartX = 310f;
+    /// <summary>
+    /// World x of the start line; every mark and the strip are laid out from here. The opponent fires its
+    /// nitro at fixed world x (515 on the short levels, 790 on the long ones, each up to 5 m early or 4 m
+    /// late): from here both lie well inside the race they belong to.
+    /// </summary>
+    public const float StartX = 410f;
 
     public static readonly Vector3 Start = new(StartX, DropHeight, PlayerLane);
-    /// <summary>World z of the race camera, on the second lane's side of the strip.</summary>
-    public const float CameraZ = SecondLane + 6.5f;
+    /// <summary>How far the camera rig turns from square across the strip back towards the bike, degrees.</summary>
+    public const float RigTurn = 10f;
+    /// <summary>How far the race camera stands off the player's lane, and how high.</summary>
+    public const float CameraDistance = 6.5f, CameraHeight = 1.8f;
+    /// <summary>World z of the race camera, beside the player's lane, away from the second one.</summary>
+    public const float CameraZ = PlayerLane + CameraDistance;
 
     public static void Build(World world)
     {
@@ -43,13 +56,15 @@ public static class RaceScene
         light.Intensity = 1.1f;
         light.Shadows = LightShadows.Soft;
 
-        // Beside the strip on the far side of the second lane, looking straight across it; the race camera
-        // slides it along with the bike. The rig turns it round, so the angles the race camera sets locally
-        // (straight, or turned back towards the bike) face the strip; the strips leave their gap on this side.
+        // Beside the strip next to the player's lane, looking straight across it; the race camera slides it
+        // along with the bike. The rig turns it round, so the angles the race camera sets locally (straight,
+        // or turned back towards the bike) face the strip; the strips keep this side clear all the way.
         var rig = world.CreateObject("camera rig");
-        rig.EulerAngles = new Vector3(0f, 180f, 0f);
+        // and a little further, so the straight view holds the moped, led by 3 m, clear of the buttons
+        // on the right of the screen
+        rig.EulerAngles = new Vector3(0f, 180f + RigTurn, 0f);
         var cam = world.CreateObject("Main Camera", rig);
-        cam.Position = new Vector3(StartX + BikeCamera.Lead, 1.8f, CameraZ);
+        cam.Position = new Vector3(StartX + BikeCamera.Lead, CameraHeight, CameraZ);
         cam.LocalEulerAngles = new Vector3(15f, 0f, 0f);
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 50;
@@ -75,7 +90,7 @@ public static class RaceScene
 
         var road = world.CreateObject("strip");
         road.Tag = "street";
-        road.Position = new Vector3(centreX, -0.5f, SecondLane / 2);
+        road.Position = new Vector3(centreX, -0.5f, CentreZ);
         road.AddComponent<BoxCollider>().Size = new Vector3(length, 1f, StripWidth);
         var asphalt = new Material("asphalt", Color.Hex(0x3A3B3F)) { Glossiness = 0.12f };
         var surface = world.CreateObject("strip surface", road);
@@ -86,7 +101,7 @@ public static class RaceScene
         {
             var grass = world.CreateObject(side < 0 ? "verge right" : "verge left");
             grass.Tag = "Grass";
-            grass.Position = new Vector3(centreX, -0.52f, SecondLane / 2 + side * (StripWidth / 2 + 20f));
+            grass.Position = new Vector3(centreX, -0.52f, CentreZ + side * (StripWidth / 2 + 20f));
             grass.AddComponent<BoxCollider>().Size = new Vector3(length, 1f, 40f);
             var top = world.CreateObject("verge surface", grass);
             top.LocalPosition = new Vector3(0, 0.5f, 0);
@@ -97,10 +112,10 @@ public static class RaceScene
         var paint = new Material("line paint", Color.Hex(0xEDEDE6)) { Glossiness = 0.2f };
         var lines = new MeshBuilder();
         var plane = Mesh.Plane(1, 1);
-        foreach (float z in new[] { SecondLane / 2 - StripWidth / 2 + 0.3f, SecondLane / 2 + StripWidth / 2 - 0.3f })
+        foreach (float z in new[] { CentreZ - StripWidth / 2 + 0.3f, CentreZ + StripWidth / 2 - 0.3f })
             lines.Append(plane, new Vector3(centreX, 0.005f, z), Quaternion.Identity, new Vector3(length, 1, 0.15f));
         for (float x = -RunUp; x < QuarterMile + RunOff; x += 6f)
-            lines.Append(plane, new Vector3(StartX + x + 1.5f, 0.005f, SecondLane / 2), Quaternion.Identity, new Vector3(3f, 1, 0.12f));
+            lines.Append(plane, new Vector3(StartX + x + 1.5f, 0.005f, CentreZ), Quaternion.Identity, new Vector3(3f, 1, 0.12f));
         for (float x = 50f; x < QuarterMile; x += 50f)
             foreach (float z in new[] { PlayerLane, SecondLane })
                 lines.Append(plane, new Vector3(StartX + x, 0.005f, z), Quaternion.Identity, new Vector3(0.3f, 1, 2.4f));
@@ -123,7 +138,7 @@ public static class RaceScene
         // The finish trigger sits on the 1/8 mile; the referee moves it to the quarter-mile mark for long races.
         var finish = world.CreateObject("maali");
         finish.Tag = "maali";
-        finish.Position = new Vector3(StartX + EighthMile, 1.5f, SecondLane / 2);
+        finish.Position = new Vector3(StartX + EighthMile, 1.5f, CentreZ);
         var trigger = finish.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(1f, 3f, StripWidth);
         trigger.IsTrigger = true;
@@ -140,7 +155,7 @@ public static class RaceScene
         var check = new ImageTexture(2, 16, name) { Point = true };
         check.Fill((i, j) => (i + j) % 2 == 0 ? Color.Hex(0xF4F4F4) : dark);
         var o = world.CreateObject(name);
-        o.Position = new Vector3(StartX + x, 0.008f, SecondLane / 2);
+        o.Position = new Vector3(StartX + x, 0.008f, CentreZ);
         MeshRenderer.Attach(o, Mesh.Plane(0.6f, StripWidth - 1f), new Material(name) { MainTexture = check, Glossiness = 0.1f });
     }
 
@@ -151,16 +166,17 @@ public static class RaceScene
         var banner = new Material(name + " banner", Color.Hex(0xD8262E)) { Glossiness = 0.3f };
         var b = new MeshBuilder();
         var box = Mesh.Box(1f);
-        float zc = SecondLane / 2, half = StripWidth / 2 + 0.6f;
-        b.Append(box, new Vector3(0, 2.6f, zc - half), Quaternion.Identity, new Vector3(0.25f, 5.2f, 0.25f));
-        b.Append(box, new Vector3(0, 2.6f, zc + half), Quaternion.Identity, new Vector3(0.25f, 5.2f, 0.25f));
+        // the post on the camera's side stands behind the camera, out of its view of the bike
+        float far = CentreZ - StripWidth / 2 - 0.6f, near = CameraZ + 1.5f, zc = (far + near) / 2f, half = (near - far) / 2f;
+        b.Append(box, new Vector3(0, 2.6f, far), Quaternion.Identity, new Vector3(0.25f, 5.2f, 0.25f));
+        b.Append(box, new Vector3(0, 2.6f, near), Quaternion.Identity, new Vector3(0.25f, 5.2f, 0.25f));
         b.Append(box, new Vector3(0, 5.2f, zc), Quaternion.Identity, new Vector3(0.3f, 0.3f, half * 2 + 0.25f));
         var o = world.CreateObject(name);
         o.Position = new Vector3(StartX + x, 0, 0);
         MeshRenderer.Attach(o, b.Build(name), steel);
         var sign = world.CreateObject(name + " banner", o);
-        sign.LocalPosition = new Vector3(0, 4.5f, zc);
-        MeshRenderer.Attach(sign, Mesh.Box(new Vector3(0.1f, 1f, half * 1.6f)), banner);
+        sign.LocalPosition = new Vector3(0, 4.5f, CentreZ);
+        MeshRenderer.Attach(sign, Mesh.Box(new Vector3(0.1f, 1f, StripWidth * 0.9f)), banner);
     }
 
     // ---- sounds ----

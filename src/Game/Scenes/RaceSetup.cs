@@ -301,7 +301,7 @@ public static class RaceSetup
         // As far as the strips' road runs: a fast bike braking after the quarter mile needs all of it.
         float from = RaceScene.StartX - RaceScene.RunUp, to = Tracks.Origin.X + Tracks.RoadTo;
         float length = to - from, centreX = (from + to) / 2f;
-        float zc = RaceScene.SecondLane / 2f, half = RaceScene.StripWidth / 2f + BarrierWidth / 2f;
+        float zc = RaceScene.CentreZ, half = RaceScene.StripWidth / 2f + BarrierWidth / 2f;
         var concrete = new Material("barrier", Color.Hex(0x8F8C86)) { Glossiness = 0.1f };
         var stripe = new Material("barrier stripe", Color.Hex(0xD8262E)) { Glossiness = 0.2f };
 

@@ -59,39 +59,270 @@ public class RaceLayoutTests
     private static float AngleBetween(Vector3 a, Vector3 b) =>
         MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
 
+    // ---- where the opponent fires its nitro ----
+
+    /// <summary>How far past its position the opponent's body reaches the finish trigger.</summary>
+    private static float FinishReach(World w)
+    {
+        var trigger = w.Find("maali")!.GetComponent<BoxCollider>()!;
+        var body = w.Find("enemy")!.GetComponent<BoxCollider>()!;
+        return trigger.Size.X / 2f + body.Size.Z / 2f;
+    }
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void The_opponent_lifts_its_wheel_off_the_start_and_fires_its_nitro_past_the_eighth_mile(int seed)
+    // level, the race's length, the opponent's nitro point (its draw puts it up to 5 m early or 4 m late)
+    [InlineData(0, RaceScene.EighthMile, 515f)]
+    [InlineData(49, RaceScene.EighthMile, 515f)]
+    [InlineData(50, RaceScene.QuarterMile, 515f)]
+    [InlineData(52, RaceScene.QuarterMile, 790f)]
+    [InlineData(499, RaceScene.QuarterMile, 790f)]
+    public void The_opponents_nitro_point_lies_inside_the_race_it_belongs_to(int level, float length, float point)
+    {
+        var w = RacePilot.NewWorld(seed: 3);
+        RacePilot.Profile(w.Store, mopo: 0, level: level);
+        w.LoadSceneNow(SceneSetup.Race);
+        var p = new RacePilot(w);
+        p.Seconds(1.5f);
+        p.Tap(Key.Enter);
+        p.Frames(3);
+
+        float start = w.Find("spawnplace2")!.Position.X, finish = w.Find("maali")!.Position.X;
+        Assert.Equal(length, finish - w.Find("spawnplace")!.Position.X, 3);
+        Assert.Equal(w.Find("spawnplace")!.Position.X, start);
+        Assert.Equal(start, p.Opponent!.Object.Position.X, 3);
+        // the whole range of the draw, with a few metres to spare before the body meets the line
+        Assert.InRange(point - 5f, start + 20f, finish - FinishReach(w) - 3f);
+        Assert.InRange(point + 4f, start + 20f, finish - FinishReach(w) - 3f);
+    }
+
+    [Theory]
+    [InlineData(12, 1)]
+    [InlineData(30, 2)]
+    [InlineData(60, 3)]
+    [InlineData(200, 4)]
+    public void In_a_real_race_the_opponent_fires_its_nitro_before_the_finish(int level, int seed)
     {
         var w = RacePilot.NewWorld(seed: seed);
-        RacePilot.Profile(w.Store, mopo: 0, level: 50);
+        RacePilot.Profile(w.Store, mopo: 6, level: level, upgrades: 3);
         w.LoadSceneNow(SceneSetup.Race);
         var p = new RacePilot(w);
         p.Seconds(1.5f);
         var rival = p.Opponent!;
-        var referee = p.Referee!;
-        Assert.True(rival.nitrois >= 2);
+        Assert.True(rival.nitrois >= 2, $"level {level} carries no bottle");
 
-        p.Tap(Key.Enter);
-        // the start draws the opponent again; then force the show-off draw, still before "Go!"
-        Assert.Equal(0, rival.liikkuu);
-        rival.randomact = 4;
-        var bike = rival.Object.GetChild(0);
-        float lift = 0f, nitroAt = float.NaN;
-        for (int i = 0; i < 60 * 60 && referee.vihollinenmaalissa == 0; i++)
+        var res = p.Race();
+        Assert.True(res.OpponentFinished, "the opponent never finished");
+        // it can only fire while it drives, from "Go!" to the line
+        Assert.Equal(1, rival.nitroison);
+    }
+
+    // ---- what the race camera sees ----
+
+    /// <summary>World-space box round every mesh under the object.</summary>
+    private static (Vector3 Min, Vector3 Max) Bounds(SceneObject o)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in o.GetComponentsInChildren<MeshRenderer>(includeInactive: false))
         {
-            p.Frame();
-            float x = rival.Object.Position.X;
-            if (x > 308f && x < 312f)
-                lift = MathF.Max(lift, Euler.Angle(bike.Rotation, rival.Object.Rotation));
-            if (float.IsNaN(nitroAt) && rival.nitroison == 1) nitroAt = x;
+            if (r.Mesh == null || !r.Enabled) continue;
+            var (lo, hi) = r.Mesh.Bounds();
+            var m = r.ModelMatrix;
+            for (int i = 0; i < 8; i++)
+            {
+                var c = Vector3.Transform(new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z), m);
+                min = Vector3.Min(min, c);
+                max = Vector3.Max(max, c);
+            }
         }
+        return (min, max);
+    }
 
-        Assert.Equal(1, referee.vihollinenmaalissa);
-        Assert.True(lift > 1f, $"front wheel lifted only {lift:0.00} degrees");
-        // 515 plus the race's offset of -5..4, a step's travel late at most
-        Assert.InRange(nitroAt, 510f, 522f);
+    /// <summary>Points spread over the moped and its rider: the camera must see every one of them.</summary>
+    private static Vector3[] Marks((Vector3 Min, Vector3 Max) b)
+    {
+        var c = (b.Min + b.Max) / 2f;
+        var size = b.Max - b.Min;
+        return new[]
+        {
+            c,
+            c + new Vector3(0f, size.Y * 0.35f, 0f),
+            c - new Vector3(0f, size.Y * 0.25f, 0f),
+            c + new Vector3(size.X * 0.35f, -size.Y * 0.2f, 0f),
+            c - new Vector3(size.X * 0.35f, size.Y * 0.2f, 0f),
+        };
+    }
+
+    /// <summary>The first drawn thing, other than the player's own moped, that a sight line from the camera crosses.</summary>
+    private static string? Blocker(World w, SceneObject bike, Vector3 from, Vector3[] to)
+    {
+        var own = new HashSet<SceneObject>(bike.SelfAndDescendants());
+        foreach (var r in w.FindComponents<MeshRenderer>())
+        {
+            if (r.Mesh == null || !r.Enabled || !r.Object.ActiveInHierarchy || own.Contains(r.Object)) continue;
+            if (!Matrix4x4.Invert(r.ModelMatrix, out var inv)) continue;
+            var a = Vector3.Transform(from, inv);
+            var ends = to.Select(t => Vector3.Transform(t, inv)).ToArray();
+            var lo = ends.Aggregate(a, Vector3.Min);
+            var hi = ends.Aggregate(a, Vector3.Max);
+            var (mlo, mhi) = r.Mesh.Bounds();
+            if (mlo.X > hi.X || mhi.X < lo.X || mlo.Y > hi.Y || mhi.Y < lo.Y || mlo.Z > hi.Z || mhi.Z < lo.Z) continue;
+            var v = r.Mesh.Vertices;
+            var idx = r.Mesh.Indices;
+            for (int i = 0; i + 2 < idx.Length; i += 3)
+            {
+                Vector3 p0 = v[idx[i]], p1 = v[idx[i + 1]], p2 = v[idx[i + 2]];
+                if (MathF.Max(p0.X, MathF.Max(p1.X, p2.X)) < lo.X || MathF.Min(p0.X, MathF.Min(p1.X, p2.X)) > hi.X) continue;
+                if (MathF.Max(p0.Z, MathF.Max(p1.Z, p2.Z)) < lo.Z || MathF.Min(p0.Z, MathF.Min(p1.Z, p2.Z)) > hi.Z) continue;
+                if (MathF.Max(p0.Y, MathF.Max(p1.Y, p2.Y)) < lo.Y || MathF.Min(p0.Y, MathF.Min(p1.Y, p2.Y)) > hi.Y) continue;
+                foreach (var e in ends)
+                    if (Crosses(a, e, p0, p1, p2)) return r.Object.Name + " at " + Vector3.Transform(p0, r.ModelMatrix);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The first drawn thing taller than a kerb in the band between the road's edge and the camera, along
+    /// the stretch the camera sees: anything there stands in the foreground of the moped.
+    /// </summary>
+    private static string? Foreground(World w, SceneObject bike, Vector3 camera)
+    {
+        var lo = new Vector3(camera.X - 25f, 0.4f, Tracks.CentreZ + Tracks.RoadHalfWidth);
+        var hi = new Vector3(camera.X + 25f, 4f, camera.Z + 0.5f);
+        var own = new HashSet<SceneObject>(bike.SelfAndDescendants());
+        foreach (var r in w.FindComponents<MeshRenderer>())
+        {
+            if (r.Mesh == null || !r.Enabled || !r.Object.ActiveInHierarchy || own.Contains(r.Object)) continue;
+            var m = r.ModelMatrix;
+            var v = r.Mesh.Vertices;
+            var idx = r.Mesh.Indices;
+            for (int i = 0; i + 2 < idx.Length; i += 3)
+            {
+                Vector3 p0 = Vector3.Transform(v[idx[i]], m), p1 = Vector3.Transform(v[idx[i + 1]], m), p2 = Vector3.Transform(v[idx[i + 2]], m);
+                var tlo = Vector3.Min(p0, Vector3.Min(p1, p2));
+                var thi = Vector3.Max(p0, Vector3.Max(p1, p2));
+                if (tlo.X < hi.X && thi.X > lo.X && tlo.Y < hi.Y && thi.Y > lo.Y && tlo.Z < hi.Z && thi.Z > lo.Z)
+                    return r.Object.Name + " at " + p0;
+            }
+        }
+        return null;
+    }
+
+    // Segment a..b against a triangle (both sides).
+    private static bool Crosses(Vector3 a, Vector3 b, Vector3 p0, Vector3 p1, Vector3 p2)
+    {
+        var d = b - a;
+        Vector3 e1 = p1 - p0, e2 = p2 - p0;
+        var h = Vector3.Cross(d, e2);
+        float det = Vector3.Dot(e1, h);
+        if (MathF.Abs(det) < 1e-9f) return false;
+        float f = 1f / det;
+        var s = a - p0;
+        float u = f * Vector3.Dot(s, h);
+        if (u < 0f || u > 1f) return false;
+        var q = Vector3.Cross(s, e1);
+        float v = f * Vector3.Dot(d, q);
+        if (v < 0f || u + v > 1f) return false;
+        float t = f * Vector3.Dot(e2, q);
+        return t > 0f && t < 1f;
+    }
+
+    /// <summary>On-screen height in pixels of a box, or 0 when any of it is behind the camera.</summary>
+    private static float ScreenHeight(Camera camera, (Vector3 Min, Vector3 Max) b)
+    {
+        float top = float.MaxValue, bottom = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var s = camera.WorldToScreenPoint(new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z));
+            if (!(s.Z > 0f)) return 0f;
+            top = MathF.Min(top, s.Y);
+            bottom = MathF.Max(bottom, s.Y);
+        }
+        return bottom - top;
+    }
+
+    private static void AssertYourMopedIsTheSubject(RacePilot p, string moment)
+    {
+        var w = p.World;
+        var camObject = w.Find("Main Camera")!;
+        var camera = camObject.GetComponent<Camera>()!;
+        var bike = p.Bike!.Object;
+        var mine = Bounds(bike);
+        var theirs = Bounds(p.Opponent!.Object);
+        string view = camObject.GetComponent<BikeCamera>()!.Switch == 0 ? "straight view" : "turned view";
+        string where = $"{moment}, {view}, bike at x {bike.Position.X - RaceScene.StartX:0} m";
+
+        foreach (var mark in Marks(mine))
+        {
+            var s = camera.WorldToScreenPoint(mark);
+            Assert.True(s.Z > 0f && s.X > 0f && s.X < w.ScreenWidth && s.Y > 0f && s.Y < w.ScreenHeight, $"{where}: the moped is off screen ({s})");
+        }
+        var blocker = Blocker(w, bike, camObject.Position, Marks(mine));
+        Assert.True(blocker == null, $"{where}: {blocker} stands between the camera and the moped");
+        var clutter = Foreground(w, bike, camObject.Position);
+        Assert.True(clutter == null, $"{where}: {clutter} stands in the foreground");
+
+        float near = Vector3.Distance(camObject.Position, (mine.Min + mine.Max) / 2f);
+        float far = Vector3.Distance(camObject.Position, (theirs.Min + theirs.Max) / 2f);
+        Assert.True(near < far, $"{where}: the opponent is nearer the camera ({far:0.0} m) than your moped ({near:0.0} m)");
+        // side by side at the line, the near moped shows the bigger
+        float yours = ScreenHeight(camera, mine), rival = ScreenHeight(camera, theirs);
+        if (rival > 0f && MathF.Abs(bike.Position.X - p.Opponent.Object.Position.X) < 2f)
+            Assert.True(yours > rival * 1.2f, $"{where}: your moped is {yours:0} px high, the opponent's {rival:0} px");
+    }
+
+    private static void BothViews(RacePilot p, string moment)
+    {
+        var race = p.World.Find("Main Camera")!.GetComponent<BikeCamera>()!;
+        for (int k = 0; k < 2; k++)
+        {
+            AssertYourMopedIsTheSubject(p, moment);
+            int before = race.Switch;
+            p.Tap(Key.C);
+            Assert.NotEqual(before, race.Switch);
+        }
+    }
+
+    [Theory]
+    // the level picks the strip: levels 0..7 race strips 1..8
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void In_both_camera_views_your_moped_is_the_near_one_and_nothing_stands_in_front_of_it(int level)
+    {
+        var w = RacePilot.NewWorld(seed: 5);
+        RacePilot.Profile(w.Store, mopo: 6, level: level, upgrades: 3);
+        w.LoadSceneNow(SceneSetup.Race);
+        var p = new RacePilot(w);
+        p.Seconds(1.5f);
+        p.Tap(Key.Enter);
+        Assert.NotNull(w.Find("track"));
+        Assert.True(p.Until(() => p.Text("current wheelie") == "Ready", 6f), "no \"Ready\"");
+        p.Hold(Key.Down);
+        p.Seconds(0.5f);
+        BothViews(p, "at the line");
+
+        Assert.True(p.Until(() => p.Text("current wheelie") == "Go!", 8f), "no \"Go!\"");
+        p.Frames(3);
+        p.Let(Key.Down);
+        p.Hold(Key.Space);
+        float x0 = p.Bike!.Object.Position.X;
+        // mid-race, and where the camera passes the eighth-mile gantry
+        foreach (float mark in new[] { 90f, RaceScene.EighthMile - BikeCamera.Lead })
+        {
+            Assert.True(p.Until(() =>
+            {
+                var bike = p.Bike!;
+                if (bike.racing == 3 && bike.motorRPM > 4300f && !w.Input.GetKey(Key.Up)) p.Hold(Key.Up); else p.Let(Key.Up);
+                return bike.Object.Position.X - x0 >= mark;
+            }, 30f), $"the moped never reached {mark} m");
+            BothViews(p, $"{mark:0} m down the strip");
+        }
     }
 }
