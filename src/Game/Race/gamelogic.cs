@@ -50,6 +50,9 @@ public partial class gamelogic : Component
 
     private static readonly Vector3 Parked = new(9990f, 0f, 0f);
 
+    // The launch hold was seen down after "Go!" in this start.
+    private bool heldpastgo;
+
     // Track and sky, and the match-up text; they live with the track set-up.
     partial void vaihagrafffaa();
     partial void updatenemyinfo();
@@ -190,6 +193,7 @@ public partial class gamelogic : Component
         itsemaalissa = 0;
         vihollinenmaalissa = 0;
         liikkuuko = 0;
+        heldpastgo = false;
         playing = 1;
         mytimer = 0f;
         said = 0;
@@ -268,7 +272,9 @@ public partial class gamelogic : Component
         var bike = mopo == null ? null : mopo.GetComponent<BikeControl>();
         if (bike == null) return;
 
-        if (bike.accelBack == -1f || bike.accel == 0f)
+        bool holding = bike.accelBack == -1f;
+        // A hold let go before "Go!" with the gas on would otherwise wait for a release that can never come.
+        if (holding || bike.accel == 0f || liikkuuko == 0)
         {
             if (liikkuuko == 0)
             {
@@ -277,6 +283,7 @@ public partial class gamelogic : Component
                 bike.alko1();
                 soi = 5;
             }
+            if (holding) heldpastgo = true;
             var body = bike.myRigidbody ?? mopo!.GetComponent<RigidBody>();
             if (body != null) body.Constraints = Constraints.FreezeRotationY;
         }
@@ -291,7 +298,8 @@ public partial class gamelogic : Component
             }
             float r = c - 6f;
             myreaction = MathF.Max(r, 0.01f);
-            if (r < bestreaction)
+            // Only a hold seen after "Go!" and then let go is a reaction; an early or missing hold is not a record.
+            if (heldpastgo && r < bestreaction)
             {
                 Store.SetFloat("reaction", r);
                 bestreaction = r;
