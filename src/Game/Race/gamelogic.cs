@@ -45,7 +45,7 @@ public partial class gamelogic : Component
     public int randomz;
     public int soi;
 
-    /// <summary>Scene value: where the camera waits after "Next level" until the next start.</summary>
+    /// <summary>Where the camera waits after "Next level" until the next start: beside the start line.</summary>
     public Vector3 nextlevelcamera = new(309f, -0.6f, 72.7f);
 
     private static readonly Vector3 Parked = new(9990f, 0f, 0f);
@@ -116,15 +116,16 @@ public partial class gamelogic : Component
         }
     }
 
-    // After a win: the next track is laid and the bike respawned, and the game holds until "Start".
+    // After a win: the next level's track is laid and the bike respawned, and the game holds until "Start".
     private bool NextLevel()
     {
+        // The win has already moved the stored level on; the track is the one of the level about to be raced.
+        maa = Store.GetInt("level");
         vaihagrafffaa();
         RespawnBike();
         playing = 1;
         said = 0;
         Time.Speed = 0f;
-        maa = Store.GetInt("level");
         wonrace = 0;
         SetText(Need("menurestarttext"), "Start");
         Opponent().resettii();

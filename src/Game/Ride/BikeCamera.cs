@@ -72,7 +72,8 @@ public class BikeCamera : Component
 
     protected override void Update()
     {
-        if (target == null) return;
+        // A bike a respawn is taking away is not followed: it would pull the camera back to where it ended.
+        if (target == null || target.IsRemovalPending) return;
         bikeScript = target.GetComponent<BikeControl>();
         myRigidbody = target.GetComponent<RigidBody>();
         if (restTime != 0) restTime = Mathx.MoveTowards(restTime, 0f, Time.DeltaTime);

@@ -67,9 +67,10 @@ public static class RaceSetup
         referee.valo3 = LightSprite(3);
         referee.empty = LightSprite(0);
         Tracks.AssignSkies(referee);
-        // After "Next level" the camera waits where the scene put it, beside the start.
+        // After "Next level" the camera waits at the referee's spot beside the start line, at this scene's camera
+        // height and distance from the strip: the race camera keeps both through the next race.
         var camera = world.Find("Main Camera");
-        if (camera != null) referee.nextlevelcamera = camera.Position;
+        if (camera != null) referee.nextlevelcamera = referee.nextlevelcamera with { Y = camera.Position.Y, Z = camera.Position.Z };
 
         var lights = Obtain(world, "startlight", canvas);
         lights.LocalPosition = new Vector3(0f, 160f, 0f);

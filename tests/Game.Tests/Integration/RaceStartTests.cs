@@ -135,4 +135,44 @@ public class RaceStartTests(ITestOutputHelper output)
         Assert.InRange(p.Referee!.myreaction, 0.29f, 0.36f);
         NoFailures(p.World);
     }
+
+    // "Next level" lays the track of the level about to be raced and waits with the camera beside the start
+    // line; the start after it follows the new bike from there.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(6)]
+    [InlineData(7)] // the next one is drawn with the sky
+    public void Next_level_lays_the_next_track_and_waits_beside_the_start(int level)
+    {
+        var p = InRace(mopo: 18, level: level, upgrades: 5);
+        var w = p.World;
+        var camera = w.Find("Main Camera")!;
+        var scene = camera.Position;
+        var r = p.Race();
+        Assert.True(r.Won, $"the race was lost: {r.RaceTime:0.000} s against {r.OpponentTime:0.000} s");
+        Assert.Equal("Next level", p.Text("menurestarttext"));
+
+        p.Tap(Key.Enter);
+        Assert.Equal("Start", p.Text("menurestarttext"));
+        Assert.Equal("Level " + (level + 2), p.Text("menuinfoa2"));
+        var (template, place) = gamelogic.trackfor(level + 1, p.Referee!.randomsky);
+        var track = Assert.Single(w.FindAll("track"));
+        Assert.Equal(place, track.Position);
+        int strip = int.Parse(template["rata".Length..^"objektit".Length], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal("strip " + Tracks.Looks[strip - 1], track.GetChild(0).Name);
+
+        var spot = new Vector3(309f, scene.Y, scene.Z);
+        Assert.Equal(spot, camera.Position);
+        p.Frames(30); // paused: it stays there, on the new bike at the line
+        Assert.Equal(spot, camera.Position);
+        Assert.Equal(0f, w.Time.Speed);
+
+        p.Tap(Key.Enter);
+        p.Seconds(1.5f);
+        var bike = p.Bike!;
+        Assert.Equal(new Vector3(bike.Position.X + BikeCamera.Lead, scene.Y, scene.Z), camera.Position);
+        Assert.True(MathF.Abs(bike.Position.X - RaceScene.StartX) < 0.5f);
+        NoFailures(w);
+    }
 }
