@@ -176,10 +176,34 @@ public static class RaceSetup
                 image.Sprite = LevelMenu.LitStarSprite;
                 image.Size = new Vector2(58f, 58f);
                 image.RaycastTarget = false;
+                StarSparks(star);
                 star.SetActive(false);
             }
             set.SetActive(false);
         }
+    }
+
+    /// <summary>The burst of sparks a star gives as the trophy show lights it (canvas units).</summary>
+    private static void StarSparks(SceneObject star)
+    {
+        var sparks = star.AddComponent<ParticleEmitter>();
+        sparks.PlayOnStart = false;
+        sparks.Looping = false;
+        sparks.Duration = 0.3f;
+        sparks.Rate = 110f;
+        sparks.SpreadAngle = 180f;
+        sparks.StartSpeed = 230f;
+        sparks.Variation = 0.6f;
+        sparks.Drag = 2.5f;
+        sparks.Gravity = 25f;
+        sparks.Lifetime = 0.9f;
+        sparks.StartSize = 16f;
+        sparks.EndSizeFactor = 0.3f;
+        sparks.EmitRadius = 10f;
+        sparks.StartColor = new Color(1f, 0.93f, 0.5f);
+        sparks.EndColor = new Color(1f, 0.55f, 0.15f, 0f);
+        var drawn = star.AddComponent<UiParticles>();
+        drawn.Size = new Vector2(260f, 260f);
     }
 
     private static readonly Lazy<Sprite> Glow = new(() =>

@@ -175,4 +175,67 @@ public class RaceStartTests(ITestOutputHelper output)
         Assert.True(MathF.Abs(bike.Position.X - RaceScene.StartX) < 0.5f);
         NoFailures(w);
     }
+
+    /// <summary>Collects the images the interface draws.</summary>
+    private sealed class Paint : IDraw2D
+    {
+        public readonly List<(string Texture, Vector2 Centre)> Images = new();
+        public void Rect(float x, float y, float w, float h, Color color) { }
+        public void RectOutline(float x, float y, float w, float h, float thickness, Color color) { }
+        public void Circle(float cx, float cy, float radius, Color color) { }
+        public void Line(float x1, float y1, float x2, float y2, float thickness, Color color) { }
+        public void Image(Texture texture, Vector4 src, float x, float y, float w, float h, Color tint, float rotationDegrees = 0, Vector2 origin = default) =>
+            Images.Add((texture.Name, new Vector2(x + w / 2f, y + h / 2f)));
+        public void Text(string text, float x, float y, int size, Color color) { }
+        public Vector2 MeasureText(string text, int size) => UiText.ApproximateSize(text, size);
+        public void PushClip(float x, float y, float w, float h) { }
+        public void PopClip() { }
+    }
+
+    [Fact]
+    public void A_win_lights_its_stars_one_by_one_each_with_a_burst_of_sparks_around_it()
+    {
+        var p = InRace(mopo: 18, upgrades: 5);
+        var w = p.World;
+        var referee = p.Referee!;
+        // the show starts at the player's finish
+        var r = p.Race(stopWhen: () => referee.itsemaalissa == 1);
+        Assert.True(r.Won);
+
+        // follow the show until the last star has had time to burst
+        var most = new int[3];
+        var drawnNear = new bool[3];
+        SceneObject? set = null;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            p.Frame();
+            var fx = w.Find("Camerafx")!;
+            set ??= fx.Children.FirstOrDefault(c => c.ActiveSelf);
+            if (set == null) continue;
+            var paint = new Paint();
+            w.Ui().Draw(paint);
+            for (int i = 0; i < 3; i++)
+            {
+                var star = set.GetChild(i);
+                var sparks = star.GetComponent<ParticleEmitter>();
+                Assert.NotNull(sparks);
+                most[i] = Math.Max(most[i], sparks.ParticleCount);
+                if (!star.ActiveInHierarchy || sparks.ParticleCount == 0) continue;
+                var at = star.GetComponent<UiImage>()!.GetScreenRect().Center;
+                int near = paint.Images.Count(im => im.Texture == "particle dot" && Vector2.Distance(im.Centre, at) < 200f);
+                if (near >= sparks.ParticleCount / 2) drawnNear[i] = true;
+            }
+        }
+        Assert.NotNull(set);
+        int lit = referee.pokaaliluku;
+        output.WriteLine($"{lit} stars; most sparks per star {string.Join(", ", most)}");
+        for (int i = 0; i < 3; i++)
+        {
+            bool shown = i < lit;
+            Assert.Equal(shown, set!.GetChild(i).ActiveSelf);
+            Assert.Equal(shown, most[i] > 10);
+            Assert.Equal(shown, drawnNear[i]);
+        }
+        NoFailures(w);
+    }
 }
