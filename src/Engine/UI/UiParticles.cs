@@ -41,8 +41,9 @@ public sealed class UiParticles : UiElement
             for (int x = 0; x < S; x++)
             {
                 float dx = (x + 0.5f) / S * 2f - 1f, dy = (y + 0.5f) / S * 2f - 1f;
-                float a = MathF.Max(0f, 1f - MathF.Sqrt(dx * dx + dy * dy));
-                t.SetPixel(x, y, new Color(1f, 1f, 1f, a * a));
+                // a bright core fading out to the rim
+                float a = Math.Clamp(2f * (1f - MathF.Sqrt(dx * dx + dy * dy)), 0f, 1f);
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, a * MathF.Sqrt(a)));
             }
         return new Sprite(t, "particle dot");
     });
