@@ -45,10 +45,13 @@ public partial class gamelogic : Component
     public int randomz;
     public int soi;
 
-    /// <summary>Scene value: where the camera waits after "Next level" until the next start.</summary>
+    /// <summary>Where the camera waits after "Next level" until the next start: beside the start line.</summary>
     public Vector3 nextlevelcamera = new(309f, -0.6f, 72.7f);
 
     private static readonly Vector3 Parked = new(9990f, 0f, 0f);
+
+    // The launch hold was seen down after "Go!" in this start.
+    private bool heldpastgo;
 
     // Track and sky, and the match-up text; they live with the track set-up.
     partial void vaihagrafffaa();
@@ -115,15 +118,16 @@ public partial class gamelogic : Component
         }
     }
 
-    // After a win: the next track is laid and the bike respawned, and the game holds until "Start".
+    // After a win: the next level's track is laid and the bike respawned, and the game holds until "Start".
     private bool NextLevel()
     {
+        // The win has already moved the stored level on; the track is the one of the level about to be raced.
+        maa = Store.GetInt("level");
         vaihagrafffaa();
         RespawnBike();
         playing = 1;
         said = 0;
         Time.Speed = 0f;
-        maa = Store.GetInt("level");
         wonrace = 0;
         SetText(Need("menurestarttext"), "Start");
         Opponent().resettii();
@@ -192,6 +196,7 @@ public partial class gamelogic : Component
         itsemaalissa = 0;
         vihollinenmaalissa = 0;
         liikkuuko = 0;
+        heldpastgo = false;
         playing = 1;
         mytimer = 0f;
         said = 0;
@@ -270,7 +275,9 @@ public partial class gamelogic : Component
         var bike = mopo == null ? null : mopo.GetComponent<BikeControl>();
         if (bike == null) return;
 
-        if (bike.accelBack == -1f || bike.accel == 0f)
+        bool holding = bike.accelBack == -1f;
+        // A hold let go before "Go!" with the gas on would otherwise wait for a release that can never come.
+        if (holding || bike.accel == 0f || liikkuuko == 0)
         {
             if (liikkuuko == 0)
             {
@@ -279,6 +286,7 @@ public partial class gamelogic : Component
                 bike.alko1();
                 soi = 5;
             }
+            if (holding) heldpastgo = true;
             var body = bike.myRigidbody ?? mopo!.GetComponent<RigidBody>();
             if (body != null) body.Constraints = Constraints.FreezeRotationY;
         }
@@ -293,7 +301,8 @@ public partial class gamelogic : Component
             }
             float r = c - 6f;
             myreaction = MathF.Max(r, 0.01f);
-            if (r < bestreaction)
+            // Only a hold seen after "Go!" and then let go is a reaction; an early or missing hold is not a record.
+            if (heldpastgo && r < bestreaction)
             {
                 Store.SetFloat("reaction", r);
                 bestreaction = r;

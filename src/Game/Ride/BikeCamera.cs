@@ -72,7 +72,8 @@ public class BikeCamera : Component
 
     protected override void Update()
     {
-        if (target == null) return;
+        // A bike a respawn is taking away is not followed: it would pull the camera back to where it ended.
+        if (target == null || target.IsRemovalPending) return;
         bikeScript = target.GetComponent<BikeControl>();
         myRigidbody = target.GetComponent<RigidBody>();
         if (restTime != 0) restTime = Mathx.MoveTowards(restTime, 0f, Time.DeltaTime);
@@ -120,6 +121,7 @@ public class BikeCamera : Component
         {
             cameraSwitchView = bikeScript.bikeSetting.cameraSwitchView;
             BikerMan = bikeScript.bikeSetting.bikerMan;
+            HandOverHeldControls(bikeScript);
         }
     }
 
@@ -197,12 +199,22 @@ public class BikeCamera : Component
 
     private BikeControl? Bike => bikeScript != null && bikeScript.IsAlive ? bikeScript : null;
 
+    // What the rider is holding: a press only fires once, so a bike bound after it would never hear of it.
+    private float heldGas, heldBack;
+
+    private void HandOverHeldControls(BikeControl bike)
+    {
+        if (!bike.IsAlive || bike.alko != 0) return;
+        bike.accelFwd = heldGas;
+        bike.accelBack = heldBack;
+    }
+
     /// <summary>Gas: 1 on, 0 off.</summary>
-    public void BikeAccelForward(float amount) { if (Bike is { } b) b.accelFwd = amount; }
+    public void BikeAccelForward(float amount) { heldGas = amount; if (Bike is { } b) b.accelFwd = amount; }
     /// <summary>1 fires a nitro burst; the bike sets it back to 0 itself.</summary>
     public void nitro(float amount) { if (Bike is { } b) b.nos = amount; }
     /// <summary>Launch hold: -1 while held, 0 on release.</summary>
-    public void BikeAccelBack(float amount) { if (Bike is { } b) b.accelBack = amount; }
+    public void BikeAccelBack(float amount) { heldBack = amount; if (Bike is { } b) b.accelBack = amount; }
     public void BikeSteer(float amount) { if (Bike is { } b) b.steerAmount = amount; }
     public void BikeHandBrake(bool HBrakeing) { if (Bike is { } b) b.brake2 = HBrakeing; }
     /// <summary>Wheelie lift request.</summary>

@@ -67,9 +67,10 @@ public static class RaceSetup
         referee.valo3 = LightSprite(3);
         referee.empty = LightSprite(0);
         Tracks.AssignSkies(referee);
-        // After "Next level" the camera waits where the scene put it, beside the start.
+        // After "Next level" the camera waits at the referee's spot beside the start line, at this scene's camera
+        // height and distance from the strip: the race camera keeps both through the next race.
         var camera = world.Find("Main Camera");
-        if (camera != null) referee.nextlevelcamera = camera.Position;
+        if (camera != null) referee.nextlevelcamera = referee.nextlevelcamera with { Y = camera.Position.Y, Z = camera.Position.Z };
 
         var lights = Obtain(world, "startlight", canvas);
         lights.LocalPosition = new Vector3(0f, 160f, 0f);
@@ -175,10 +176,34 @@ public static class RaceSetup
                 image.Sprite = LevelMenu.LitStarSprite;
                 image.Size = new Vector2(58f, 58f);
                 image.RaycastTarget = false;
+                StarSparks(star);
                 star.SetActive(false);
             }
             set.SetActive(false);
         }
+    }
+
+    /// <summary>The burst of sparks a star gives as the trophy show lights it (canvas units).</summary>
+    private static void StarSparks(SceneObject star)
+    {
+        var sparks = star.AddComponent<ParticleEmitter>();
+        sparks.PlayOnStart = false;
+        sparks.Looping = false;
+        sparks.Duration = 0.35f;
+        sparks.Rate = 150f;
+        sparks.SpreadAngle = 180f;
+        sparks.StartSpeed = 330f;
+        sparks.Variation = 0.5f;
+        sparks.Drag = 3f;
+        sparks.Gravity = 12f;
+        sparks.Lifetime = 0.8f;
+        sparks.StartSize = 30f;
+        sparks.EndSizeFactor = 0.4f;
+        sparks.EmitRadius = 12f;
+        sparks.StartColor = new Color(1f, 1f, 0.8f);
+        sparks.EndColor = new Color(1f, 0.6f, 0.15f, 0f);
+        var drawn = star.AddComponent<UiParticles>();
+        drawn.Size = new Vector2(260f, 260f);
     }
 
     private static readonly Lazy<Sprite> Glow = new(() =>

@@ -22,10 +22,11 @@ public class RaceLayoutTests
         Assert.Equal(x0 + RaceScene.QuarterMile, w.Find("spawnplace3")!.Position.X, 3);
         Assert.Equal(x0 + RaceScene.EighthMile, w.Find("maali")!.Position.X, 3);
         Assert.Equal(x0, Tracks.Origin.X);
-        // the camera waits beside the start, where the referee puts it back after "Next level"
+        // the camera waits beside the start; after "Next level" the referee puts it back there, a metre short
+        // of the line, at the camera's own height and distance from the strip
         var camera = w.Find("Main Camera")!.Position;
         Assert.InRange(camera.X, x0 - 10f, x0 + 10f);
-        Assert.Equal(camera, w.Find("gamelogic")!.GetComponent<gamelogic>()!.nextlevelcamera);
+        Assert.Equal(new Vector3(309f, camera.Y, camera.Z), w.Find("gamelogic")!.GetComponent<gamelogic>()!.nextlevelcamera);
     }
 
     [Fact]

@@ -144,9 +144,9 @@ public sealed class RacePilot
 
     /// <summary>
     /// Presses the race menu's main button and rides the race to the end: both riders over the line, a crash,
-    /// or the time limit. The race menu must be showing "Start".
+    /// the time limit, or the moment stopWhen holds. The race menu must be showing "Start".
     /// </summary>
-    public Result Race(float timeLimit = 60f)
+    public Result Race(float timeLimit = 60f, Func<bool>? stopWhen = null)
     {
         var res = new Result { Level = World.Store.GetInt("level") };
         Tap(Key.Enter);
@@ -211,6 +211,7 @@ public sealed class RacePilot
             // a fall after the line is not the race's business
             if (bike.crash && referee.itsemaalissa == 0) { res.Crashed = true; break; }
             if (referee.itsemaalissa == 1 && referee.vihollinenmaalissa == 1) break;
+            if (stopWhen?.Invoke() == true) break;
         }
         Let(Key.Space);
         Let(Key.Up);

@@ -214,7 +214,11 @@ internal sealed class WindowRenderer : IDisposable
         _emitters.Clear();
         var eye = cam.Object.Position;
         foreach (var e in world.FindComponents<ParticleEmitter>())
-            if (e.ParticleCount > 0 && cam.Shows(e.Object)) _emitters.Add((e, Vector3.Distance(e.Object.Position, eye)));
+        {
+            // an emitter drawn by the interface lives in canvas units
+            if (e.ParticleCount == 0 || !cam.Shows(e.Object) || e.Object.GetComponent<UiParticles>() != null) continue;
+            _emitters.Add((e, Vector3.Distance(e.Object.Position, eye)));
+        }
         if (_emitters.Count == 0) return;
         _emitters.Sort((a, b) => b.dist.CompareTo(a.dist));
         Rl.Rlgl.DrawRenderBatchActive();
