@@ -12,6 +12,10 @@ namespace Game.Tests.Integration;
 /// </summary>
 public class RaceStartTests(ITestOutputHelper output)
 {
+    // the camera's pose goes through its turned rig, so it carries float noise
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
     private const float StoredBest = 1f;
 
     private static RacePilot InRace(int mopo = 0, int level = 0, int upgrades = 1)
@@ -163,15 +167,15 @@ public class RaceStartTests(ITestOutputHelper output)
         Assert.Equal("strip " + Tracks.Looks[strip - 1], track.GetChild(0).Name);
 
         var spot = new Vector3(309f, scene.Y, scene.Z);
-        Assert.Equal(spot, camera.Position);
+        Near(spot, camera.Position);
         p.Frames(30); // paused: it stays there, on the new bike at the line
-        Assert.Equal(spot, camera.Position);
+        Near(spot, camera.Position);
         Assert.Equal(0f, w.Time.Speed);
 
         p.Tap(Key.Enter);
         p.Seconds(1.5f);
         var bike = p.Bike!;
-        Assert.Equal(new Vector3(bike.Position.X + BikeCamera.Lead, scene.Y, scene.Z), camera.Position);
+        Near(new Vector3(bike.Position.X + BikeCamera.Lead, scene.Y, scene.Z), camera.Position);
         Assert.True(MathF.Abs(bike.Position.X - RaceScene.StartX) < 0.5f);
         NoFailures(w);
     }
