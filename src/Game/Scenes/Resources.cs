@@ -31,22 +31,22 @@ public static class Resources
 
     private static readonly Lazy<Sprite> Badge = new(() => SpriteFactory.RoundedRect(96, 40, 14, Color.White, new Color(1f, 1f, 1f, 0.9f), 3f));
 
-    // The copy lands on the dial's centre; the badge itself sits low on the dial, the start booster's on the
-    // left and the wheelie booster's on the right, clear of the needle's hub and of each other.
+    // The copy lands on the dial's centre; the badge itself sits beside the dashboard, the start booster's
+    // left of the speed and the wheelie booster's right of the gear, so neither hides a number of the dial.
     private static SceneObject BoosterIcon(string name, string label, Color fill, bool left)
     {
         var root = World.CreateTemplate(name);
         var badge = root.AddChild("badge");
-        badge.LocalPosition = new Vector3(left ? -52f : 52f, -RaceHud.DialSize * 0.3f, 0f);
+        badge.LocalPosition = new Vector3(left ? -335f : 335f, -20f, 0f);
         var image = badge.AddComponent<UiImage>();
         image.Sprite = Badge.Value;
         image.Color = fill;
-        image.Size = new Vector2(92f, 40f);
+        image.Size = new Vector2(112f, 46f);
         image.RaycastTarget = false;
         var text = badge.AddChild("label").AddComponent<UiText>();
         text.Text = label;
-        text.FontSize = 13;
-        text.Size = new Vector2(90f, 38f);
+        text.FontSize = 15;
+        text.Size = new Vector2(110f, 44f);
         text.Color = new Color(0.08f, 0.06f, 0.04f);
         return root;
     }
