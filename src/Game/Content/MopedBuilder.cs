@@ -80,6 +80,7 @@ public static class MopedBuilder
         s.cameraSwitchView = views;
         s.hitGround = Surfaces();
         s.maxWheelie = spec.MaxWheelie;
+        s.wheelieTip = spec.WheelieTip;
         s.shiftCentre = spec.CentreOfMass;
         s.gears = (float[])spec.Gears.Clone();
         s.idleRPM = spec.IdleRpm;

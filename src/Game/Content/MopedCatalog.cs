@@ -28,7 +28,7 @@ public static class MopedCatalog
             Wheels = WheelStyle.FiveSpoke,
             Paint = C(0xC8202A), Accent = C(0xF2F0EA), Frame = C(0x2A2A2C), Rim = C(0xB8BCC2), Seat = C(0x2B1F1A),
             Rider = Rider(0x2C3E66, 0xE8E8E8, 0xF0F0F0, 0xC8202A),
-            Mass = 3100f, Drag = 0.0120f, MaxWheelie = 88f,
+            Mass = 3100f, Drag = 0.0120f,
         },
         new()
         {
@@ -40,7 +40,7 @@ public static class MopedCatalog
             Paint = C(0x8FD3C0), Accent = C(0xF6F1E1), Frame = C(0x3A3A3A), Rim = C(0xE8E8E0), RimEdge = C(0xF4F4F4), Seat = C(0x6B3B22),
             PaintMetallic = 0.05f, PaintGloss = 0.8f,
             Rider = Rider(0x6B4A2E, 0xDCC9A0, 0xF6F1E1, 0x8FD3C0, 0x2A2A2A, 0x5A3A22, 0x5A3A22),
-            Mass = 3570f, Drag = 0.0116f, MaxWheelie = 86f,
+            Mass = 3570f, Drag = 0.0116f,
         },
         new()
         {
@@ -51,7 +51,7 @@ public static class MopedCatalog
             Wheels = WheelStyle.Wire,
             Paint = C(0x2E5AA8), Accent = C(0xF2F2F2), Frame = C(0x2E5AA8), Rim = C(0xD0D4DA), Seat = C(0x1C1C1C),
             Rider = Rider(0x3C5A3A, 0xB8A070, 0x2A2A2A, 0xE0E0E0),
-            Mass = 3890f, Drag = 0.0112f, MaxWheelie = 90f,
+            Mass = 3890f, Drag = 0.0112f,
         },
         new()
         {
@@ -62,7 +62,7 @@ public static class MopedCatalog
             Wheels = WheelStyle.Wire, ExhaustRight = false,
             Paint = C(0xE8741A), Accent = C(0x1A1A1A), Frame = C(0x1A1A1A), Rim = C(0xC8CCD2), Seat = C(0x202020),
             Rider = Rider(0x1E1E22, 0xE8741A, 0xE8741A, 0x1A1A1A),
-            Mass = 4170f, Drag = 0.0108f, MaxWheelie = 90f,
+            Mass = 4170f, Drag = 0.0108f,
         },
         new()
         {
@@ -73,7 +73,7 @@ public static class MopedCatalog
             Wheels = WheelStyle.SixSpoke,
             Paint = C(0xF4C20D), Accent = C(0xF7F7F2), Frame = C(0xD8D8D8), Rim = C(0xF7F7F2), RimEdge = C(0xD8DCE0), Seat = C(0x1A1A1A),
             Rider = Rider(0x2050A0, 0xF4C20D, 0x2050A0, 0xF4C20D),
-            Mass = 4500f, Drag = 0.0104f, MaxWheelie = 92f,
+            Mass = 4500f, Drag = 0.0104f,
         },
         new()
         {
@@ -84,7 +84,7 @@ public static class MopedCatalog
             Wheels = WheelStyle.ThreeSpoke, TwinLights = true,
             Paint = C(0x1C1C20), Accent = C(0x8CE62A), Frame = C(0x1C1C20), Rim = C(0x8CE62A), RimEdge = C(0x202020), Seat = C(0x111111),
             Rider = Rider(0x111111, 0x8CE62A, 0x8CE62A, 0x111111),
-            Mass = 4470f, Drag = 0.0100f, MaxWheelie = 88f,
+            Mass = 4470f, Drag = 0.0100f,
         },
         new()
         {
@@ -95,7 +95,7 @@ public static class MopedCatalog
             Wheels = WheelStyle.Wire,
             Paint = C(0xF2F2F2), Accent = C(0x1E50C8), Frame = C(0x1E50C8), Rim = C(0x202020), RimEdge = C(0xC0C4C8), Seat = C(0x1E50C8),
             Rider = Rider(0x1E50C8, 0xF2F2F2, 0xF2F2F2, 0x1E50C8, 0x2A2A2A, 0xF2F2F2, 0x1E50C8),
-            Mass = 4400f, Drag = 0.0096f, MaxWheelie = 90f,
+            Mass = 4400f, Drag = 0.0096f,
         },
         new()
         {
@@ -106,7 +106,7 @@ public static class MopedCatalog
             Wheels = WheelStyle.FiveSpoke,
             Paint = C(0x5A5E66), Accent = C(0xF2D21A), Frame = C(0xF2D21A), Rim = C(0x222222), Seat = C(0x141414),
             Rider = Rider(0x2A2C30, 0xF2D21A, 0x1C1C1E, 0xF2D21A),
-            Mass = 4410f, Drag = 0.0092f, MaxWheelie = 90f,
+            Mass = 4410f, Drag = 0.0092f,
         },
         new()
         {
@@ -117,7 +117,7 @@ public static class MopedCatalog
             Wheels = WheelStyle.SixSpoke,
             Paint = C(0xF4F4F4), Accent = C(0xD0101A), Frame = C(0xD0101A), Rim = C(0xD0101A), RimEdge = C(0xE0E0E0), Seat = C(0x1A1A1A),
             Rider = Rider(0xD0101A, 0xF4F4F4, 0xD0101A, 0xF4F4F4, 0x202830),
-            Mass = 4400f, Drag = 0.0088f, MaxWheelie = 91f,
+            Mass = 4400f, Drag = 0.0088f,
         },
         new()
         {
@@ -128,7 +128,7 @@ public static class MopedCatalog
             Wheels = WheelStyle.Wire,
             Paint = C(0x1F5C3A), Accent = C(0xEDE3C8), Frame = C(0x141414), Rim = C(0xD4D8DE), Seat = C(0x4A2A18),
             Rider = Rider(0x2A1C14, 0xEDE3C8, 0xEDE3C8, 0x1F5C3A, 0x303030, 0x2A1C14, 0x4A2A18),
-            Mass = 4250f, Drag = 0.0084f, MaxWheelie = 89f,
+            Mass = 4250f, Drag = 0.0084f,
         },
         new()
         {
@@ -140,7 +140,7 @@ public static class MopedCatalog
             Paint = C(0x5A1E82), Accent = C(0xF08A1A), Frame = C(0x111111), Rim = C(0xE0E4EA), Seat = C(0x151515),
             PaintMetallic = 0.6f,
             Rider = Rider(0x1C1C1C, 0x5A1E82, 0x111111, 0xF08A1A, 0x404040, 0x3A2A1A, 0x2A2A2A),
-            Mass = 4120f, Drag = 0.0080f, MaxWheelie = 86f,
+            Mass = 4120f, Drag = 0.0080f,
         },
         new()
         {
@@ -152,7 +152,7 @@ public static class MopedCatalog
             Paint = C(0xB4BAC2), Accent = C(0x1C2230), Frame = C(0x202020), Rim = C(0x34383E), Seat = C(0x151515),
             PaintMetallic = 0.7f,
             Rider = Rider(0x1C2230, 0xB4BAC2, 0x1C2230, 0xB4BAC2),
-            Mass = 3980f, Drag = 0.0076f, MaxWheelie = 87f,
+            Mass = 3980f, Drag = 0.0076f,
         },
         new()
         {
@@ -163,7 +163,7 @@ public static class MopedCatalog
             Wheels = WheelStyle.ThreeSpoke,
             Paint = C(0x0E8C8C), Accent = C(0xF4F4F4), Frame = C(0xF4F4F4), Rim = C(0xF4F4F4), RimEdge = C(0x0E8C8C), Seat = C(0x141414),
             Rider = Rider(0x0E5C5C, 0xF4F4F4, 0xF4F4F4, 0x0E8C8C),
-            Mass = 3820f, Drag = 0.0072f, MaxWheelie = 90f,
+            Mass = 3820f, Drag = 0.0072f,
         },
         new()
         {
@@ -175,7 +175,7 @@ public static class MopedCatalog
             Paint = C(0x0E2A5C), Accent = C(0xE6E8EC), Frame = C(0x0E0E10), Rim = C(0xE6E8EC), Seat = C(0x3A2214),
             PaintMetallic = 0.65f,
             Rider = Rider(0x2A1A10, 0xE6E8EC, 0x0E2A5C, 0xE6E8EC, 0x303030, 0x2A1A10, 0x2A1A10),
-            Mass = 3650f, Drag = 0.0068f, MaxWheelie = 87f,
+            Mass = 3650f, Drag = 0.0068f,
         },
         new()
         {
@@ -186,7 +186,7 @@ public static class MopedCatalog
             Wheels = WheelStyle.FiveSpoke,
             Paint = C(0x7ED321), Accent = C(0x141414), Frame = C(0x141414), Rim = C(0x141414), RimEdge = C(0x7ED321), Seat = C(0x141414),
             Rider = Rider(0x7ED321, 0x141414, 0x141414, 0x7ED321),
-            Mass = 3500f, Drag = 0.0064f, MaxWheelie = 89f,
+            Mass = 3500f, Drag = 0.0064f,
         },
         new()
         {
@@ -197,7 +197,7 @@ public static class MopedCatalog
             Wheels = WheelStyle.ThreeSpoke,
             Paint = C(0x3CA02C), Accent = C(0x141414), Frame = C(0x141414), Rim = C(0x3CA02C), RimEdge = C(0x141414), Seat = C(0x141414),
             Rider = Rider(0x3CA02C, 0x141414, 0x3CA02C, 0x141414, 0x101418),
-            Mass = 3290f, Drag = 0.0060f, MaxWheelie = 90f,
+            Mass = 3290f, Drag = 0.0060f,
         },
         new()
         {
@@ -209,7 +209,7 @@ public static class MopedCatalog
             Paint = C(0x1A1A1C), Accent = C(0xF26A0F), Frame = C(0xC8CCD2), Rim = C(0xC8CCD2), Seat = C(0x141414),
             PaintMetallic = 0.1f, PaintGloss = 0.35f,
             Rider = Rider(0x141414, 0xF26A0F, 0xF26A0F, 0x141414),
-            Mass = 3160f, Drag = 0.0056f, MaxWheelie = 88f,
+            Mass = 3160f, Drag = 0.0056f,
         },
         new()
         {
@@ -220,7 +220,7 @@ public static class MopedCatalog
             Wheels = WheelStyle.FiveSpoke, TwinLights = true,
             Paint = C(0x123CB4), Accent = C(0xF6D21A), Frame = C(0x1A1A1A), Rim = C(0xF6D21A), RimEdge = C(0x123CB4), Seat = C(0x141414),
             Rider = Rider(0x123CB4, 0xF6D21A, 0xF6D21A, 0x123CB4),
-            Mass = 2980f, Drag = 0.0052f, MaxWheelie = 91f,
+            Mass = 2980f, Drag = 0.0052f,
         },
         new()
         {
@@ -232,7 +232,7 @@ public static class MopedCatalog
             Paint = C(0xE4E8EE), Accent = C(0x18B8E0), Frame = C(0x141414), Rim = C(0x141414), RimEdge = C(0x18B8E0), Seat = C(0x141414),
             PaintMetallic = 0.5f, PaintGloss = 0.9f,
             Rider = Rider(0x141414, 0x18B8E0, 0xE4E8EE, 0x18B8E0, 0x0A0A0C),
-            Mass = 2830f, Drag = 0.0048f, MaxWheelie = 90f,
+            Mass = 2830f, Drag = 0.0048f,
         },
     };
 

@@ -98,8 +98,16 @@ public sealed record MopedSpec
     /// <summary>Linear drag of the rigid body (per second).</summary>
     public float Drag { get; init; } = 0.01f;
     public float AngularDrag { get; init; } = 2f;
-    /// <summary>Upper bound of the wheelie pitch; near 90 lets the tail scratch and the rider flip over.</summary>
-    public float MaxWheelie { get; init; } = 90f;
+    /// <summary>
+    /// Upper bound of the wheelie pitch. Above the 100 at which the rider loops out, so a wheelie held too
+    /// long can get there; a few degrees over it, so the body is never drawn spun round meanwhile.
+    /// </summary>
+    public float MaxWheelie { get; init; } = 105f;
+    /// <summary>
+    /// Share of the wheelie rate that carries a held wheelie on past the balance point; sets how long it can
+    /// be held before the rider loops out. Derived per model by tools/WheelieTuning.
+    /// </summary>
+    public float WheelieTip => Index >= 0 && Index < MopedWheelie.Tip.Length ? MopedWheelie.Tip[Index] : 0f;
     /// <summary>
     /// Centre of mass below the root: a low centre keeps a two-wheeler on its wheels. Midway between the
     /// axles both springs carry the same load, so the bike stands level.

@@ -217,8 +217,13 @@ public class BikeCamera : Component
     public void BikeAccelBack(float amount) { heldBack = amount; if (Bike is { } b) b.accelBack = amount; }
     public void BikeSteer(float amount) { if (Bike is { } b) b.steerAmount = amount; }
     public void BikeHandBrake(bool HBrakeing) { if (Bike is { } b) b.brake2 = HBrakeing; }
-    /// <summary>Wheelie lift request.</summary>
-    public void BikeShift(bool Shifting) { if (Bike is { } b) b.shift = Shifting; }
+    /// <summary>Wheelie lift request, held by the rider while the control is down.</summary>
+    public void BikeShift(bool Shifting)
+    {
+        if (Bike is not { } b) return;
+        b.shift = Shifting;
+        b.wheelieheld = Shifting;
+    }
     public void BikeShift2(bool Shifting2) { if (Bike is { } b) b.shift2 = Shifting2; }
     public void BikeStunt() { }
     public void BikeStunt2() { }

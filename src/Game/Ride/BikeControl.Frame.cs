@@ -68,19 +68,29 @@ public partial class BikeControl
     /// <summary>180 while the bike lies on its back (world roll strictly between 90 and 270), else 0.</summary>
     internal static float RollState(float worldRoll) => worldRoll > 90f && worldRoll < 270f ? 180f : 0f;
 
-    /// <summary>Lift, hold or sink of the wheelie. The clamp comes first, so a lift can end above maxWheelie.</summary>
+    /// <summary>
+    /// Lift, hold or sink of the wheelie. The clamp comes first, so a lift can end above maxWheelie. Held by
+    /// the rider past the balance point the bike tips on over at the model's share of its wheelie rate,
+    /// whatever the speed, so holding on too long loops the rider out (the physics step's 100-degree crash)
+    /// at any speed short of the top, while a wheelie let go in time drops back.
+    /// </summary>
     internal void PitchWheelie(float dt)
     {
         var s = bikeSetting;
         Wheelie = Mathx.Clamp(Wheelie, 0f, s.maxWheelie);
         bool belowTop = speed < s.LimitForwardSpeed - 5f;
-        if (shifting && Wheelie < 70f && belowTop)
+        if (shifting && Wheelie < BalanceWheelie && belowTop)
             Wheelie += s.speedWheelie * dt / (speed / 50f) * 0.5f;
         else if (shifting && belowTop)
-            return; // held up
+        {
+            if (wheelieheld) Wheelie += s.speedWheelie * s.wheelieTip * dt;
+        }
         else
             Wheelie = Mathx.MoveTowards(Wheelie, 0f, s.speedWheelie * 2f * dt * 1.1f);
     }
+
+    /// <summary>Wheelie pitch from which a held lift only tips on at the model's share.</summary>
+    public const float BalanceWheelie = 70f;
 
     /// <summary>Rolls the body back upright (or flat on its back) and pitches and leans the body model.</summary>
     internal void RightTheBody()

@@ -73,6 +73,11 @@ public partial class BikeControl : Component
     public float curTorque = 100;
     public float powerShift = 100;
     public bool shift;
+    /// <summary>
+    /// The rider holds the wheelie control. Only such a wheelie tips on past the balance point: the lift of a
+    /// perfect or booster shift balances there, so the best shifts never throw the rider off.
+    /// </summary>
+    public bool wheelieheld;
     public bool shift2;
     public float flipRotate;
     public float speed;
@@ -119,6 +124,11 @@ public partial class BikeControl : Component
         public SceneObject? bikeSteer;
         public float maxWheelie = 40;
         public float speedWheelie = 30;
+        /// <summary>
+        /// Share of the wheelie rate at which a held wheelie goes on past the balance point (70): 0 balances
+        /// the bike there for good; above it a held wheelie keeps going over until the rider loops out.
+        /// </summary>
+        public float wheelieTip;
         public float slipBrake = 3;
         public float springs = 35000;
         public float dampers = 4000;

@@ -48,6 +48,14 @@ public partial class bikespawn
             CarbonChildren(Find("parts1"));
         }
 
+        // Only the frame pieces shown at this point take the carbon; a frame look switched on further down is
+        // drawn carbon by the next run (the re-apply after a respawn).
+        if (paidparts[10] == 5)
+        {
+            respawns = FindAllWithTag("chassis").ToArray();
+            foreach (var o in respawns) Carbon(o);
+        }
+
         if (paidparts[16] == 5) CarbonBody(m);
 
         e = paidparts[1];
@@ -70,14 +78,6 @@ public partial class bikespawn
 
         e = paidparts[5];
         if (e >= 2) VariantSwitch(Find("chassisparent"), e);
-
-        // The frame tubes belong to the frame looks: a carbon chassis is drawn once the fitted look is on,
-        // else the first build would paint the hidden standard frame and show the upgrade bare.
-        if (paidparts[10] == 5)
-        {
-            respawns = FindAllWithTag("chassis").ToArray();
-            foreach (var o in respawns) Carbon(o);
-        }
 
         // Nitro levels 4 and 5 share the biggest kit.
         int nitro = level5 switch { 2 => 1, 3 => 2, 4 or 5 => 3, _ => 0 };

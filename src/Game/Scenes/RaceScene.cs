@@ -43,6 +43,7 @@ public static class RaceScene
     public static void Build(World world)
     {
         Resources.RegisterMopeds(world);
+        Resources.RegisterBoosterIcons(world);
         var r = world.Rendering();
         r.Sky = SkyBox.Gradient(Color.Hex(0x3C7BD6), Color.Hex(0xD9E8F5), Color.Hex(0x6F7466));
         r.AmbientSky = new Color(0.5f, 0.53f, 0.6f);

@@ -138,7 +138,9 @@ public class MopedContractTests
 
         Assert.Contains(m.World.FindAllWithTag("body"), o => o.IsChildOf(bike) && o.GetComponent<MeshRenderer>() != null);
         Assert.Contains(m.World.FindAllWithTag("chassis"), o => o.IsChildOf(bike) && o.GetComponent<MeshRenderer>() != null);
-        Assert.InRange(s.maxWheelie, 85f, 95f);
+        // the clamp lets a held wheelie past the 100 at which the rider loops out, and it does tip on
+        Assert.InRange(s.maxWheelie, 100.5f, 110f);
+        Assert.InRange(s.wheelieTip, 0.05f, 1f);
         Assert.Empty(m.Log.Errors);
     }
 

@@ -58,6 +58,29 @@ public class BikeFrameStepTests
         Assert.Equal(expected, bike.Wheelie, 0.001f);
     }
 
+    [Theory]
+    // tip, rider holds the control, wheelie, speed, expected after one 0.02 s frame while shifting
+    // (wheelie rate 50, clamp 105, limit 220)
+    [InlineData(0f, true, 75f, 40f, 75f)]          // no tip: balanced at 70 and up for good
+    [InlineData(0.3f, true, 75f, 40f, 75.3f)]      // tipping on at 0.3 x 50 degrees a second
+    [InlineData(0.3f, true, 75f, 150f, 75.3f)]     // whatever the speed
+    [InlineData(0.3f, false, 75f, 40f, 75f)]       // a perfect shift's lift balances
+    [InlineData(0.3f, true, 99.9f, 40f, 100.2f)]   // over 100: the rider loops out
+    [InlineData(0.3f, true, 108f, 40f, 105.3f)]    // clamped first, then tipped
+    [InlineData(0.3f, true, 69f, 50f, 69.5f)]      // below the balance point the full lift
+    [InlineData(0.3f, false, 69f, 50f, 69.5f)]
+    [InlineData(0.3f, true, 80f, 216f, 77.8f)]     // at the top speed it sinks
+    public void A_held_wheelie_tips_on_past_the_balance_point_at_the_model_share(float tip, bool held, float wheelie, float speed, float expected)
+    {
+        var f = new BikeFixture();
+        var bike = f.Control;
+        var s = bike.bikeSetting;
+        (s.wheelieTip, s.maxWheelie, s.speedWheelie, s.LimitForwardSpeed) = (tip, 105f, 50f, 220f);
+        (bike.Wheelie, bike.shifting, bike.wheelieheld, bike.speed) = (wheelie, true, held, speed);
+        bike.PitchWheelie(Frame);
+        Assert.Equal(expected, bike.Wheelie, 0.001f);
+    }
+
     [Fact]
     public void Body_pitches_by_the_wheelie_and_the_crashed_body_lies_level()
     {

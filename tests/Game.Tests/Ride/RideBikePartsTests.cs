@@ -172,8 +172,8 @@ public class RideBikePartsTests
 
     [Theory]
     [InlineData(3, "parts11=5", "chassisparent.1_piece frame_tube_a frame_tube_b")]
-    // the fitted frame look is the one drawn carbon
-    [InlineData(3, "parts11=5 part3=3", "chassisparent.3_piece frame_tube_a frame_tube_b")]
+    // the carbon step comes before the frame switch: the look shown at that point takes it
+    [InlineData(3, "parts11=5 part3=3", "chassisparent.1_piece frame_tube_a frame_tube_b")]
     [InlineData(3, "parts17=5", "body_shell_a body_shell_b")]
     [InlineData(3, "parts11=4 parts17=4", "")]
     [InlineData(8, "parts11=5", "chassis_1/5 chassisparent.1_piece frame_tube_a frame_tube_b")]
@@ -184,6 +184,16 @@ public class RideBikePartsTests
         var f = new PartsBike(mopo, saves);
         f.Spawner.changeparts();
         Assert.Equal(Expand(carbon), f.CarbonParts());
+    }
+
+    [Fact]
+    public void A_second_run_draws_the_fitted_frame_look_carbon_too()
+    {
+        var f = new PartsBike(3, "parts11=5 part3=3");
+        f.Spawner.changeparts();
+        f.Spawner.changeparts();
+        Assert.Equal(Expand("chassisparent.1_piece chassisparent.3_piece frame_tube_a frame_tube_b"), f.CarbonParts());
+        Assert.Equal("chassisparent:2", f.Changed());
     }
 
     [Theory]
@@ -269,6 +279,8 @@ public class RideBikePartsTests
             var mark = world.Find("takarenkaanpaikka")!;
             Assert.Same(bike.FindDeep("chassisparent")!.GetChild(4), mark.Parent);
             Assert.Equal(mark.Position.X, bike.FindDeep("WheelBack")!.Position.X, 4);
+            // the fitted frame look is switched on after the carbon step, so it takes the carbon on the next run
+            spawner.changeparts();
             foreach (var tag in new[] { "body", "chassis" })
                 foreach (var shell in world.FindAllWithTag(tag))
                     if (shell.GetComponent<MeshRenderer>() is { } r)

@@ -297,3 +297,46 @@ public class WheelSkidmarkTests
         f.AssertNoErrors();
     }
 }
+
+/// <summary>What the player sees of the skid marks in the real race scene, launched with the scene's own keys.</summary>
+public class SkidmarkRaceTests
+{
+    [Theory]
+    // launch rpm held against the brake through the lights (0: gas flat out), wheel spins, dark trail laid
+    [InlineData(0f, true)]
+    [InlineData(4200f, false)]
+    public void An_over_revved_launch_burns_a_dark_trail_onto_the_strip_and_a_clean_one_leaves_none(float launchRpm, bool spins)
+    {
+        var w = Integration.RacePilot.NewWorld(seed: 6);
+        Integration.RacePilot.Profile(w.Store, mopo: 1);
+        w.LoadSceneNow(global::Game.Scenes.SceneSetup.Race);
+        var p = new Integration.RacePilot(w);
+        p.Seconds(1.5f);
+        var layer = w.FindComponent<Skidmarks>()!;
+        var bike = p.Bike!;
+        p.Tap(Key.Enter);
+        p.Hold(Key.Down);
+        Assert.True(p.Until(() =>
+        {
+            // the gas blipped to keep the engine at the launch rpm, or held flat
+            if (launchRpm > 0 && bike.motorRPM >= launchRpm) p.Let(Key.Space); else p.Hold(Key.Space);
+            return p.Text("current wheelie") == "Go!";
+        }, 15f));
+        p.Let(Key.Down);
+        p.Hold(Key.Space);
+        p.Seconds(1.5f);
+
+        Assert.Equal(spins ? 1 : 0, bike.suttaa);
+        var laid = layer.skidmarks.Take(Math.Min(layer.numMarks, layer.maxMarks)).ToArray();
+        if (!spins)
+        {
+            Assert.Equal(0, layer.numMarks);
+            return;
+        }
+        Assert.True(laid.Length > 30, $"{laid.Length} sections");
+        // one unbroken trail behind the spinning wheel, dark enough to see on the asphalt
+        Assert.Equal(laid.Length - 1, laid.Count(s => s.lastIndex != -1));
+        Assert.True(laid.Average(s => s.intensity) > 0.5f, $"mean darkness {laid.Average(s => s.intensity)}");
+        Assert.All(laid, s => Assert.InRange(s.pos.Y, 0f, 0.2f));
+    }
+}
