@@ -8,8 +8,6 @@ namespace Game.Tuning;
 /// <summary>A moped with its five upgrade levels (kinds 1..5, each 1..5).</summary>
 public sealed record MopedBuild(int Mopo, int[] Levels)
 {
-    public static MopedBuild Stock(int mopo) => new(mopo, [1, 1, 1, 1, 1]);
-
     public string LevelsText => string.Concat(Levels);
 
     public static MopedBuild Parse(int mopo, string levels) => new(mopo, levels.Select(c => c - '0').ToArray());

@@ -45,7 +45,8 @@ public static class Report
         sb.AppendLine($"| 1/8 mile (levels 1–{CareerAims.FirstQuarterLevel}) | {M(CareerAims.Step0(0))} → {M(CareerAims.Step0(CareerAims.FirstQuarterLevel - 1))} s | {M(CareerAims.Step3(0))} → {M(CareerAims.Step3(CareerAims.FirstQuarterLevel - 1))} s |");
         sb.AppendLine($"| 1/4 mile (levels {CareerAims.FirstQuarterLevel + 1}–{CareerAims.Levels}) | {M(CareerAims.Step0(CareerAims.FirstQuarterLevel))} → {M(CareerAims.Step0(CareerAims.Levels - 1))} s | {M(CareerAims.Step3(CareerAims.FirstQuarterLevel))} → {M(CareerAims.Step3(CareerAims.Levels - 1))} s |");
         sb.AppendLine();
-        sb.AppendLine($"The opponent's reaction is the rider's own plus {CareerAims.ReactionShare * 100:0} % of the step-0 aim. Drive force and top speed are solved per knot level (every few levels, and both sides of every moped purchase and of the distance change) by Gauss-Newton on real races at steps 0 and 3, then interpolated between knots. Steps −1, 1 and 2 follow from the referee's offsets.");
+        sb.AppendLine($"The opponent's reaction is the rider's own plus {CareerAims.ReactionShare * 100:0} % of the step-0 aim. Drive force and top speed are solved per knot level (every few levels, and both sides of every moped purchase and of the distance change) by Gauss-Newton on real races at steps 0 and 3, then interpolated between knots. Steps −1, 1 and 2 follow from the referee's offsets. " +
+                      "The opponent bikes' nitro strengths are the bike builder's look tables and are raced as they are; whether a nitro point lies inside the race is the strip's business, so the fit sees what the scene does.");
         sb.AppendLine();
 
         sb.AppendLine($"## Results by band of {Band} levels");
