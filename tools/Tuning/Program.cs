@@ -1,108 +1,88 @@
-// Career tuning: rides headless drag races with a good player and prints whether the starter moped without
-// upgrades beats the opponent level by level. Usage: Tuning [levels|career|best] ... (no argument: all).
+// Career tuning: fits the opponent's per-level tables against a reference rider who spends the career's
+// coins, by headless races in worker processes. Usage: Tuning [fit] [--workers N] [--every N]
 using System.Diagnostics;
 using System.Globalization;
-using Engine;
 using Game;
-using Game.Scenes;
-using Game.Tests.Integration;
+using Game.Tuning;
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
-var wanted = args.Length == 0 ? new[] { "levels", "career", "best" } : args;
-var sw = Stopwatch.StartNew();
-foreach (var what in wanted)
+if (args.Length > 0 && args[0] == "worker") return RacePool.Serve();
+
+int workers = Math.Max(1, Environment.ProcessorCount - 1), every = 5;
+for (int i = 0; i < args.Length; i++)
 {
-    switch (what)
+    switch (args[i])
     {
-        case "levels": Levels(); break;
-        case "career": Career(); break;
-        case "best": Best(); break;
+        case "fit": break;
+        case "--workers" when i + 1 < args.Length && int.TryParse(args[i + 1], out int w) && w > 0: workers = w; i++; break;
+        case "--every" when i + 1 < args.Length && int.TryParse(args[i + 1], out int e) && e > 0: every = e; i++; break;
         default:
-            Console.Error.WriteLine($"unknown part '{what}'; known: levels, career, best");
+            Console.Error.WriteLine($"unknown argument '{args[i]}'; usage: Tuning [fit] [--workers N] [--every N]");
             return 1;
     }
 }
-Console.WriteLine($"({sw.Elapsed.TotalSeconds:0.0} s)");
+
+string? root = Directory.GetCurrentDirectory();
+while (root != null && !File.Exists(Path.Combine(root, "MopedDrag.slnx"))) root = Path.GetDirectoryName(root);
+if (root == null)
+{
+    Console.Error.WriteLine("run it from inside the repository (no MopedDrag.slnx above the current folder)");
+    return 1;
+}
+
+var clock = Stopwatch.StartNew();
+await using var pool = new RacePool(workers);
+Console.WriteLine($"{workers} workers");
+
+// 1. every moped along its upgrade path, over both distances
+const int EighthProbe = 20, QuarterProbe = 100;
+var probes = (from m in Enumerable.Range(0, Economy.Mopeds)
+              from s in Enumerable.Range(0, Economy.PathSteps + 1)
+              from q in new[] { false, true }
+              select (m, s, q)).ToArray();
+var probeOut = await pool.RunAll(probes.Select(p =>
+    new RaceJob(p.m, string.Concat(Economy.PathLevels(p.s)), p.q ? QuarterProbe : EighthProbe, 0)));
+var rideTime = new Dictionary<(int, int, bool), RaceOutcome>();
+for (int i = 0; i < probes.Length; i++) rideTime[probes[i]] = probeOut[i];
+float TimeOf(int m, int s, bool q) => rideTime[(m, s, q)] is { Finished: true } o ? o.RaceTime : 99f;
+int GoodOf(int m, int s, bool q) => rideTime[(m, s, q)].Good;
+Console.WriteLine($"rides timed: {probes.Length} races, {clock.Elapsed.TotalSeconds:0} s");
+
+// 2. the career's coins spent
+var plan = Economy.Career(TimeOf, GoodOf);
+
+// 3. the fit at knots: every few levels, and both sides of every change of ride and of the opponent's rules
+// (the player's boosts count from index 3, the quarter mile starts at 50, the nitro point moves after 50)
+var knotLevels = new SortedSet<int> { 0, 2, 3, CareerAims.FirstQuarterLevel - 1, CareerAims.FirstQuarterLevel, 51, 52, CareerAims.Levels - 1 };
+for (int l = 0; l < CareerAims.Levels; l += every) knotLevels.Add(l);
+for (int l = 1; l < CareerAims.Levels; l++)
+    if (plan.Rides[l] is var r && (r.Mopo != plan.Rides[l - 1].Mopo || r.LevelsText != plan.Rides[l - 1].LevelsText))
+    { knotLevels.Add(l - 1); knotLevels.Add(l); }
+int solved = 0;
+var knots = await Task.WhenAll(knotLevels.Select(async l =>
+{
+    var k = await Fit.Solve(pool, l, plan.Rides[l], (RaceTables.Reaction(l), RaceTables.Acceleration(l), RaceTables.TopSpeed(l)));
+    int n = Interlocked.Increment(ref solved);
+    if (n % 20 == 0) Console.WriteLine($"  {n}/{knotLevels.Count} levels fitted, {clock.Elapsed.TotalSeconds:0} s");
+    return k;
+}));
+var (reactions, accelerations, speeds) = Fit.Interpolate(knots);
+Console.WriteLine($"fit: {knots.Length} levels, {knots.Sum(k => k.Races)} races, {clock.Elapsed.TotalSeconds:0} s");
+
+// 4. the tables as written, raced between the knots at every difficulty step
+int[] steps = [-1, 0, 1, 2, 3];
+var checkLevels = Enumerable.Range(0, CareerAims.Levels).Where(l => l % every == every / 2 || l is 0 || l is 49 or 50 or 51 or 499).ToArray();
+var checkJobs = (from l in checkLevels from s in steps select Fit.Job(plan.Rides[l], l, s, reactions[l], accelerations[l], speeds[l])).ToArray();
+var checkOut = await pool.RunAll(checkJobs);
+var check = new Dictionary<(int level, int step), RaceOutcome>();
+for (int i = 0; i < checkJobs.Length; i++) check[(checkJobs[i].Level, checkJobs[i].Step)] = checkOut[i];
+Console.WriteLine($"check: {checkJobs.Length} races, {clock.Elapsed.TotalSeconds:0} s");
+
+File.WriteAllText(Path.Combine(root, Output.TablesPath), Output.Tables(reactions, accelerations, speeds));
+File.WriteAllText(Path.Combine(root, Output.RiderPath), Output.Rider(plan.Rides));
+File.WriteAllText(Path.Combine(root, Output.ReportPath),
+    Report.Write(plan, rideTime, knots, checkLevels, check, reactions, accelerations, speeds, pool.Races, clock.Elapsed, workers));
+Console.WriteLine($"wrote {Output.TablesPath}, {Output.RiderPath}, {Output.ReportPath} ({pool.Races} races, {clock.Elapsed.TotalSeconds:0} s)");
 return 0;
-
-// One race of moped m at level index l with the difficulty step d; the opponent's time minus the player's.
-static (RacePilot.Result r, enemy e) One(int mopo, int level, int difficult, int upgrades = 1, int seed = 1)
-{
-    var w = RacePilot.NewWorld(seed: seed);
-    RacePilot.Profile(w.Store, mopo, level, upgrades);
-    w.Store.SetInt("difficult", difficult);
-    w.LoadSceneNow(SceneSetup.Race);
-    var p = new RacePilot(w);
-    p.Seconds(1.5f);
-    var r = p.Race(120f);
-    return (r, p.Opponent!);
-}
-
-static string Verdict(RacePilot.Result r) =>
-    !r.Finished ? "DNF " : r.Won ? "WIN " : "lose";
-
-static void Levels()
-{
-    Console.WriteLine("Level samples: moped 0, no upgrades, good launch and shifts (margin = opponent's time - player's)");
-    Console.WriteLine("level  dist     player  | step 0: opponent  margin       | step -1: opponent  margin");
-    int[] samples = [0, 1, 2, 5, 10, 15, 20, 25, 30, 35, 40, 45, 49, 50, 55, 60, 65, 70, 75, 80, 85, 90, 95, 99, 120, 150, 200, 300, 400, 499];
-    foreach (int l in samples)
-    {
-        var (a, _) = One(0, l, 0);
-        var (b, _) = One(0, l, -1);
-        Console.WriteLine($"{l + 1,5}  {(l < 50 ? "1/8" : "1/4")}  {a.RaceTime,8:0.00} s | {a.OpponentTime,7:0.00} s {a.OpponentTime - a.RaceTime,6:+0.00;-0.00} {Verdict(a)} | {b.OpponentTime,7:0.00} s {b.OpponentTime - b.RaceTime,6:+0.00;-0.00} {Verdict(b)}");
-    }
-}
-
-// The career as a player who never upgrades meets it: levels in a row in one visit of the race scene, the
-// difficulty steps at work, a lost level ridden again; stuck after six losses in a row.
-static void Career()
-{
-    const int Tries = 6;
-    Console.WriteLine($"Career: moped 0, no upgrades, from level 1 with the difficulty steps; stuck after {Tries} losses in a row");
-    var w = RacePilot.NewWorld(seed: 3);
-    RacePilot.Profile(w.Store, 0, 0);
-    w.LoadSceneNow(SceneSetup.Race);
-    var p = new RacePilot(w);
-    p.Seconds(1.5f);
-    int losses = 0, races = 0;
-    while (races < 400)
-    {
-        int level = w.Store.GetInt("level");
-        int step = w.Store.GetInt("difficult");
-        var r = p.Race(120f);
-        races++;
-        if (r.Won)
-        {
-            if (losses > 0 || level % 10 == 0 || step != 0)
-                Console.WriteLine($"  level {level + 1,3} won  (step {step,2}, {r.RaceTime:0.00} s vs {r.OpponentTime:0.00} s){(losses > 0 ? $" after {losses} losses" : "")}");
-            losses = 0;
-            if (level >= 499) { Console.WriteLine("  the whole career won"); return; }
-            p.Tap(Key.Enter); // "Next level"
-        }
-        else
-        {
-            losses++;
-            Console.WriteLine($"  level {level + 1,3} lost (step {step,2}, {r.RaceTime:0.00} s vs {r.OpponentTime:0.00} s)");
-            if (losses >= Tries)
-            {
-                Console.WriteLine($"  stuck at level {level + 1} after {races} races");
-                return;
-            }
-        }
-    }
-}
-
-// The best moped fully upgraded at the top of the career, and a few rungs of the moped ladder.
-static void Best()
-{
-    Console.WriteLine("Better bikes, difficulty step 0: can the career be finished?");
-    Console.WriteLine("moped upgrades level  player  opponent  margin");
-    foreach (var (m, u, l) in new[] { (4, 1, 99), (4, 5, 149), (9, 1, 149), (9, 5, 249), (14, 5, 349), (18, 1, 399), (18, 5, 449), (18, 5, 499) })
-    {
-        var (r, _) = One(m, l, 0, u);
-        Console.WriteLine($"{m,5} {u,8} {l + 1,5} {r.RaceTime,7:0.00} {r.OpponentTime,9:0.00} {r.OpponentTime - r.RaceTime,7:+0.00;-0.00} {Verdict(r)}");
-    }
-}

@@ -182,12 +182,10 @@ public class enemy : Component
         float x = Object.Position.X;
         if (nitrois >= 2 && nitroison == 0)
         {
-            // Eighth-mile levels burn the bottle early and mildly; level 51 has none.
-            int lvl = Math.Max(maa, 0);
-            float point = 0f, factor = 0f;
-            if (lvl <= 50) { point = 515f; factor = 3f; }
-            else if (lvl >= 52) { point = 790f; factor = 5f; }
-            if (factor > 0f && x > point + randomnitrometer)
+            // Early levels burn the bottle early and mildly, the rest late and hard; no level goes without.
+            bool early = maa <= 50;
+            float point = early ? 515f : 790f, factor = early ? 3f : 5f;
+            if (x > point + randomnitrometer)
             {
                 nitroison = 1;
                 var flame = Find("nitrochild");

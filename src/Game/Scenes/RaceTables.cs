@@ -1,51 +1,28 @@
 namespace Game;
 
 /// <summary>
-/// The opponent's per-level tables (reaction, top speed, drive force, name) for drag levels 0..499.
-/// Built from smooth curves so the whole career can be retuned here: level 0 is easy and every level is
-/// a little harder than the one before, so that the starter moped without upgrades stalls somewhere
-/// before level 100.
+/// The opponent's per-level tables (reaction, top speed, drive force, name) for drag levels 0..499. The
+/// three values that decide a race are fitted by the tuning tool against a rider who spends the career's
+/// coins on mopeds and upgrades (see OpponentLevelValues); the names are made up here.
 /// </summary>
 public static class RaceTables
 {
     public const int Levels = 500;
 
-    // ---- tuning: every knob of the career's difficulty curve ----
-
-    /// <summary>Reaction in seconds: eases from First towards Last, mostly within the first Falloff levels.</summary>
-    public const float ReactionFirst = 0.84f;
-    public const float ReactionLast = 0.12f;
-    public const float ReactionFalloff = 130f;
-
-    /// <summary>Top speed (bike speed unit): First at level 0 rising to Last at level 499 along a power curve.</summary>
-    public const float TopSpeedFirst = 47f;
-    public const float TopSpeedLast = 220f;
-    public const float TopSpeedPower = 1.2f;
-
-    /// <summary>Drive force: First at level 0 rising to Last at level 499 along a power curve.</summary>
-    public const float AccelerationFirst = 26f;
-    public const float AccelerationLast = 240f;
-    public const float AccelerationPower = 1.1f;
-
-    /// <summary>Rigid-body mass and drag the race scene gives the opponent; the drive forces above assume them.</summary>
+    /// <summary>Rigid-body mass and drag the race scene gives the opponent; the fitted drive forces assume them.</summary>
     public const float OpponentMass = 10f;
     public const float OpponentDrag = 0.05f;
 
     /// <summary>Share of names made of two words, in percent.</summary>
     public const int TwoWordNamesPercent = 45;
 
-    // ---- curves ----
+    private static int Row(int level) => Math.Clamp(level, 0, Levels - 1);
 
-    private static float Progress(int level) => Math.Clamp(level, 0, Levels - 1) / (float)(Levels - 1);
+    public static float Reaction(int level) => Content.OpponentLevelValues.Reactions[Row(level)];
 
-    public static float Reaction(int level) =>
-        ReactionLast + (ReactionFirst - ReactionLast) * MathF.Exp(-Math.Clamp(level, 0, Levels - 1) / ReactionFalloff);
+    public static float TopSpeed(int level) => Content.OpponentLevelValues.MaxSpeeds[Row(level)];
 
-    public static float TopSpeed(int level) =>
-        TopSpeedFirst + (TopSpeedLast - TopSpeedFirst) * MathF.Pow(Progress(level), TopSpeedPower);
-
-    public static float Acceleration(int level) =>
-        AccelerationFirst + (AccelerationLast - AccelerationFirst) * MathF.Pow(Progress(level), AccelerationPower);
+    public static float Acceleration(int level) => Content.OpponentLevelValues.Accelerations[Row(level)];
 
     // ---- names ----
 

@@ -42,13 +42,18 @@ public class LevelMenuTests
     }
 
     [Theory]
-    [InlineData(0, 0, "Level 1", true)] // minus is left as the scene made it
-    [InlineData(37, 37, "Level 38", true)]
-    [InlineData(499, 499, "Level 500", true)]
-    [InlineData(500, 499, "Level 500", true)]
-    public void The_stepper_opens_on_the_highest_open_level(int maxlevel, int level, string label, bool minus)
+    [InlineData(0, 0, 0, "Level 1", true)]    // at index 0 minus is left as the scene made it
+    [InlineData(0, 1, 0, "Level 1", false)]   // ... or as the last press left it
+    [InlineData(37, 0, 37, "Level 38", true)]
+    [InlineData(37, 37, 37, "Level 38", true)] // above 0 it is made pressable again
+    [InlineData(499, 0, 499, "Level 500", true)]
+    [InlineData(500, 0, 499, "Level 500", true)]
+    public void The_stepper_opens_on_the_highest_open_level(int maxlevel, int minusPresses, int level, string label, bool minus)
     {
         var g = new Garage(maxlevel);
+        g.World.Find("levelwindow")!.LocalPosition = Vector3.Zero; // the garage's career button brings it on
+        g.Window.checklevel();
+        for (int i = 0; i < minusPresses; i++) Assert.True(g.World.Ui().Click(g.Child(3)));
         g.Window.checklevel();
         Assert.Equal(level, g.Window.level);
         Assert.Equal(label, g.Label);

@@ -22,7 +22,8 @@ public class OpponentTests
     [InlineData(0, 3, 516f, true, 9f)]
     [InlineData(50, 3, 516f, true, 9f)]
     [InlineData(50, 3, 514f, false, 0f)]
-    [InlineData(51, 5, 1000f, false, 0f)] // level 51 has no bottle
+    [InlineData(51, 5, 791f, true, 25f)] // the first index after 50 burns its bottle like the rest of the quarter mile
+    [InlineData(51, 5, 780f, false, 0f)]
     [InlineData(52, 2, 791f, true, 10f)]
     [InlineData(52, 2, 780f, false, 0f)]
     [InlineData(300, 5, 791f, true, 25f)]

@@ -1,26 +1,31 @@
 using Game;
+using Game.Content;
+using Game.Scenes;
+using Game.Tests.Integration;
 
 namespace Game.Tests.Race;
 
 public class RaceTablesTests
 {
     [Fact]
-    public void Every_level_has_an_entry_and_each_level_is_harder_than_the_last()
+    public void The_race_scene_gives_its_opponent_a_usable_fitted_entry_for_every_level()
     {
-        var reactions = RaceTables.Reactions();
-        var speeds = RaceTables.TopSpeeds();
-        var forces = RaceTables.Accelerations();
-        Assert.All(new[] { reactions.Length, speeds.Length, forces.Length, RaceTables.Names().Length },
-            n => Assert.Equal(500, n));
-        for (int i = 1; i < 500; i++)
+        var w = RacePilot.NewWorld();
+        RacePilot.Profile(w.Store, 0, 0);
+        w.LoadSceneNow(SceneSetup.Race);
+        var e = w.Find("enemy")!.GetComponent<enemy>()!;
+        Assert.Equal(OpponentLevelValues.Reactions, e.reactions);
+        Assert.Equal(OpponentLevelValues.MaxSpeeds, e.maxspeeds);
+        Assert.Equal(OpponentLevelValues.Accelerations, e.accelerations);
+        Assert.All(new[] { e.reactions.Length, e.maxspeeds.Length, e.accelerations.Length, e.names.Length }, n => Assert.Equal(500, n));
+        for (int i = 0; i < 500; i++)
         {
-            Assert.True(reactions[i] < reactions[i - 1], $"reaction at {i}");
-            Assert.True(speeds[i] > speeds[i - 1], $"top speed at {i}");
-            Assert.True(forces[i] > forces[i - 1], $"drive force at {i}");
+            // the launch draw takes up to 0.05 s off; the easy step 3 off the top speed and 0.1 off the force,
+            // and the drive stops 10 below the top speed: every level must still start and move at every step
+            Assert.True(e.reactions[i] > 0.05f, $"reaction at {i}");
+            Assert.True(e.maxspeeds[i] - 3f - 10f > 0f, $"top speed at {i}");
+            Assert.True(e.accelerations[i] - 0.1f > 0f, $"drive force at {i}");
         }
-        // The first level is slower than the starter moped's own limit (60) less the drive margin.
-        Assert.True(speeds[0] - 10f < 50f);
-        Assert.True(reactions[0] > 0.5f && reactions[499] > 0.1f);
     }
 
     [Fact]
