@@ -29,7 +29,7 @@ public static class BikeBench
             times.Add(sw.Elapsed.TotalMilliseconds);
             game += t;
         }
-        Console.WriteLine($"bike: 1/8-mile run headless (load, launch, shifts, 201 m) {times.Average():0.0} ms mean, {times.Min():0.0} ms best " +
+        Console.WriteLine($"bike: 1/8-mile run headless (load, launch, shifts, {RaceScene.EighthMile} m of strip) {times.Average():0.0} ms mean, {times.Min():0.0} ms best " +
                           $"over {Runs} runs of mopeds 0..18, {game / Runs:0.00} s of game time each");
     }
 

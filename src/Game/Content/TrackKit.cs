@@ -387,18 +387,18 @@ internal sealed class TrackKit
         foreach (float x in CheckerLines) Gantry(x, frame, banner, lamp);
     }
 
-    /// <summary>Distance boards every 100 m on the far side, a white square with a dark number strip.</summary>
+    /// <summary>Distance boards every 100 m of the race on the far side, a white square with a dark number strip.</summary>
     public void DistanceBoards(Color post, Color board)
     {
-        for (int m = 100; m <= 800; m += 100)
+        for (int m = 100; m * Tracks.StripScale <= Tracks.RoadTo; m += 100)
         {
-            float z = -(Tracks.RoadHalfWidth + 1.6f);
-            Block(Dressing, m, z, new Vector3(0.12f, 1.6f, 0.12f), post);
-            Box(Dressing, new Vector3(m, 2f, z), new Vector3(0.1f, 0.9f, 1.2f), board);
+            float x = m * Tracks.StripScale, z = -(Tracks.RoadHalfWidth + 1.6f);
+            Block(Dressing, x, z, new Vector3(0.12f, 1.6f, 0.12f), post);
+            Box(Dressing, new Vector3(x, 2f, z), new Vector3(0.1f, 0.9f, 1.2f), board);
             // one dark bar per hundred: the count reads from a distance
             int bars = Math.Min(m / 100, 4);
             for (int k = 0; k < bars; k++)
-                Box(Dressing, new Vector3(m + 0.06f, 2f, z - 0.45f + 0.3f * k + 0.15f), new Vector3(0.02f, 0.6f, 0.14f), new Color(0.1f, 0.1f, 0.12f));
+                Box(Dressing, new Vector3(x + 0.06f, 2f, z - 0.45f + 0.3f * k + 0.15f), new Vector3(0.02f, 0.6f, 0.14f), new Color(0.1f, 0.1f, 0.12f));
         }
     }
 

@@ -6,7 +6,7 @@ namespace Game.Content;
 /// <summary>The open-country strips: countryside (2), desert (4) and forest (6).</summary>
 internal static class TrackNature
 {
-    private const float Near = -150f, Far = 1050f;
+    private const float Near = Tracks.DressingFrom, Far = Tracks.DressingTo;
 
 
     public static void Countryside(TrackKit k)
@@ -96,10 +96,11 @@ internal static class TrackNature
             else k.Ball(k.Dressing, new Vector3(x, 0.35f, z), new Vector3(1.4f, 0.8f, 1.4f), Color.Hex(0x8A8A50));
         }
         // a roadside diner and its sign near the quarter mile
-        k.Building(450f, -22f, 18f, 10f, 4.5f, Color.Hex(0xE8D8C0), Color.Hex(0x4A6A7A), Color.Hex(0xB04030));
-        k.Post(k.Dressing, 438f, -13f, 0.25f, 9f, Color.Hex(0x8A8A8A));
-        k.Box(k.Dressing, new Vector3(438f, 10f, -13f), new Vector3(0.4f, 2.6f, 6f), Color.Hex(0xD83A2A));
-        k.Box(k.Lights, new Vector3(438f + 0.22f, 10f, -13f), new Vector3(0.05f, 1.6f, 4.8f), Color.Hex(0xFFE070));
+        float diner = Tracks.QuarterMile + 48f, sign = diner - 12f;
+        k.Building(diner, -22f, 18f, 10f, 4.5f, Color.Hex(0xE8D8C0), Color.Hex(0x4A6A7A), Color.Hex(0xB04030));
+        k.Post(k.Dressing, sign, -13f, 0.25f, 9f, Color.Hex(0x8A8A8A));
+        k.Box(k.Dressing, new Vector3(sign, 10f, -13f), new Vector3(0.4f, 2.6f, 6f), Color.Hex(0xD83A2A));
+        k.Box(k.Lights, new Vector3(sign + 0.22f, 10f, -13f), new Vector3(0.05f, 1.6f, 4.8f), Color.Hex(0xFFE070));
         k.PoleLine(-12f, 60f, Color.Hex(0x7A6048), Color.Hex(0x2A2A2A), 7f);
         k.Gantries(Color.Hex(0x7A5A3A), Color.Hex(0xF0E8D0), Color.Hex(0xFFE8A0));
         k.DistanceBoards(Color.Hex(0x7A6048), Color.Hex(0xF0E8D8));

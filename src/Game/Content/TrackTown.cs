@@ -6,7 +6,7 @@ namespace Game.Content;
 /// <summary>The built-up strips: town (1), night city (5) and the industrial estate (7).</summary>
 internal static class TrackTown
 {
-    private const float Near = -150f, Far = 1050f;
+    private const float Near = Tracks.DressingFrom, Far = Tracks.DressingTo;
 
 
     public static void Town(TrackKit k)
@@ -110,8 +110,9 @@ internal static class TrackTown
                 k.StreetLamp(lx, side, Color.Hex(0x1E2024), Color.Hex(0xFFE2A0), 8f);
         }
         // billboards high over the start and the finish lines
-        foreach (float bx in new[] { 30f, 180f, 380f, 560f })
+        foreach (float m in new[] { 30f, 180f, 380f, 560f })
         {
+            float bx = m * Tracks.StripScale;
             float bz = -26f;
             k.Post(k.Dressing, bx, bz, 0.35f, 14f, Color.Hex(0x2A2A2E));
             k.Box(k.Lights, new Vector3(bx, 17f, bz + 0.6f), new Vector3(12f, 5f, 0.2f), k.Pick(neon).Scale(0.7f));

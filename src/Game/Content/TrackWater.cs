@@ -6,7 +6,7 @@ namespace Game.Content;
 /// <summary>The strips by the water: the harbour quay (3) and the seaside promenade (8). The water lies on the -z side.</summary>
 internal static class TrackWater
 {
-    private const float Near = -150f, Far = 1050f;
+    private const float Near = Tracks.DressingFrom, Far = Tracks.DressingTo;
 
     public static void Harbour(TrackKit k)
     {

@@ -50,10 +50,14 @@ public static class Tracks
     public static bool InCorridor(float z, float reach) => z + reach > CorridorFrom && z - reach < CorridorTo;
     /// <summary>The painted start line, just ahead of the front wheels at the start mark.</summary>
     public const float StartLine = 0.8f;
+    /// <summary>Strip length per metre of a race's name: the marks and the distance boards stand that much apart.</summary>
+    public const float StripScale = Game.Scenes.RaceScene.StripScale;
     public const float EighthMile = Game.Scenes.RaceScene.EighthMile;
     public const float QuarterMile = Game.Scenes.RaceScene.QuarterMile;
     /// <summary>The asphalt runs from behind the start to well past the quarter mile, for the run-out.</summary>
-    public const float RoadFrom = -160f, RoadTo = 920f;
+    public const float RoadFrom = -160f, RoadTo = QuarterMile + 520f;
+    /// <summary>How far along the strip the roadside dressing runs, either way.</summary>
+    public const float DressingFrom = -150f, DressingTo = RoadTo + 130f;
 
     /// <summary>World z of the two lanes.</summary>
     public const float LaneAZ = CentreZ + LaneA, LaneBZ = CentreZ + LaneB;

@@ -11,8 +11,15 @@ namespace Game.Scenes;
 /// </summary>
 public static class RaceScene
 {
-    /// <summary>Lengths of the two races along the strip, metres from the start line.</summary>
-    public const float EighthMile = 201f, QuarterMile = 402f;
+    /// <summary>
+    /// World units of strip for each metre a race is named for. The opponent lifts its front wheel and fires
+    /// its nitro at fixed world x (308 to 312; 515 on the short levels and 790 on the long ones, each up to
+    /// 5 m early or 4 m late). No start line puts all of them inside true 1/8 and 1/4 mile races, so the
+    /// strip is stretched until they all fall inside the race they belong to.
+    /// </summary>
+    public const float StripScale = 1.25f;
+    /// <summary>Lengths of the two races along the strip, world units from the start line.</summary>
+    public const float EighthMile = 201.2f * StripScale, QuarterMile = 2f * EighthMile;
     /// <summary>
     /// Lanes across the strip (z): the player's and the second start. The player's lane is the one on the
     /// camera's side, so your own moped is the near one and the opponent rides beyond it.
@@ -22,15 +29,17 @@ public static class RaceScene
     public const float CentreZ = (PlayerLane + SecondLane) / 2f;
     /// <summary>The strip runs from RunUp before the start to RunOff past the quarter mile.</summary>
     public const float RunUp = 60f, RunOff = 200f, StripWidth = 12f;
+    /// <summary>How deep the finish trigger reaches along the strip, from half a metre short of the line.</summary>
+    public const float FinishDepth = 8f;
     /// <summary>How far above the road the bikes are put down.</summary>
     public const float DropHeight = 0.05f;
 
     /// <summary>
-    /// World x of the start line; every mark and the strip are laid out from here. The opponent fires its
-    /// nitro at fixed world x (515 on the short levels, 790 on the long ones, each up to 5 m early or 4 m
-    /// late): from here both lie well inside the race they belong to.
+    /// World x of the start line; every mark and the strip are laid out from here. From here the opponent's
+    /// show wheelie comes 2 to 6 m into the race, and the camera, leading the bike, waits at x 309, where the
+    /// referee puts it back after "Next level".
     /// </summary>
-    public const float StartX = 410f;
+    public const float StartX = 306f;
 
     public static readonly Vector3 Start = new(StartX, DropHeight, PlayerLane);
     /// <summary>How far the camera rig turns from square across the strip back towards the bike, degrees.</summary>
@@ -109,7 +118,7 @@ public static class RaceScene
             MeshRenderer.Attach(top, Mesh.Plane(length, 40f), new Material("grass", Color.Hex(0x5E8A3E)) { Glossiness = 0.05f });
         }
 
-        // painted lines: edges, the lane divider dashes and a line every 50 m
+        // painted lines: edges, the lane divider dashes and a line every 50 m of the race
         var paint = new Material("line paint", Color.Hex(0xEDEDE6)) { Glossiness = 0.2f };
         var lines = new MeshBuilder();
         var plane = Mesh.Plane(1, 1);
@@ -117,7 +126,7 @@ public static class RaceScene
             lines.Append(plane, new Vector3(centreX, 0.005f, z), Quaternion.Identity, new Vector3(length, 1, 0.15f));
         for (float x = -RunUp; x < QuarterMile + RunOff; x += 6f)
             lines.Append(plane, new Vector3(StartX + x + 1.5f, 0.005f, CentreZ), Quaternion.Identity, new Vector3(3f, 1, 0.12f));
-        for (float x = 50f; x < QuarterMile; x += 50f)
+        for (float x = 50f * StripScale; x < QuarterMile; x += 50f * StripScale)
             foreach (float z in new[] { PlayerLane, SecondLane })
                 lines.Append(plane, new Vector3(StartX + x, 0.005f, z), Quaternion.Identity, new Vector3(0.3f, 1, 2.4f));
         MeshRenderer.Attach(world.CreateObject("strip lines"), lines.Build("strip lines"), paint);
@@ -137,11 +146,14 @@ public static class RaceScene
         Line(world, "quarter mile line", QuarterMile, Color.Hex(0x202020));
 
         // The finish trigger sits on the 1/8 mile; the referee moves it to the quarter-mile mark for long races.
+        // It starts half a metre short of the line and reaches well past it: the fastest bikes cover more
+        // than two metres a physics step and would slip through a thin one between two steps.
         var finish = world.CreateObject("maali");
         finish.Tag = "maali";
         finish.Position = new Vector3(StartX + EighthMile, 1.5f, CentreZ);
         var trigger = finish.AddComponent<BoxCollider>();
-        trigger.Size = new Vector3(1f, 3f, StripWidth);
+        trigger.Size = new Vector3(FinishDepth, 3f, StripWidth);
+        trigger.Center = new Vector3(FinishDepth / 2f - 0.5f, 0f, 0f);
         trigger.IsTrigger = true;
 
         Gantry(world, "start gantry", 0.8f);

@@ -365,9 +365,9 @@ public class MopedDragRunTests
     }
 
     [Theory]
-    [InlineData(0, 9f, 11f)]
-    [InlineData(9, 5.6f, 7.4f)]
-    [InlineData(18, 3.6f, 5f)]
+    [InlineData(0, 10.5f, 12.5f)]
+    [InlineData(9, 6.4f, 8.2f)]
+    [InlineData(18, 4f, 5.6f)]
     public void A_moped_runs_the_eighth_mile_in_its_time_and_reaches_its_limit(int index, float fastest, float slowest)
     {
         var run = DragRun(index);

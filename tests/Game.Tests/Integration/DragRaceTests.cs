@@ -151,9 +151,9 @@ public class DragRaceTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(0, 9f, 11f)]
-    [InlineData(9, 5.5f, 7.5f)]
-    [InlineData(18, 3.5f, 5.5f)]
+    [InlineData(0, 10.5f, 12.5f)]
+    [InlineData(9, 6.3f, 8.3f)]
+    [InlineData(18, 4f, 6f)]
     public void A_moped_launched_on_go_and_shifted_in_the_window_runs_the_eighth_mile_in_its_time(int mopo, float fastest, float slowest)
     {
         var w = RacePilot.NewWorld(seed: 9);
@@ -163,7 +163,7 @@ public class DragRaceTests(ITestOutputHelper output)
         p.Seconds(1.5f);
         var r = p.Race();
         var spec = MopedCatalog.Get(mopo);
-        output.WriteLine($"mopo{mopo + 1} {spec.Name}: 201 m in {r.Eighth:0.000} s after the launch, race time {r.RaceTime:0.000} s " +
+        output.WriteLine($"mopo{mopo + 1} {spec.Name}: {RaceScene.EighthMile} m in {r.Eighth:0.000} s after the launch, race time {r.RaceTime:0.000} s " +
             $"(reaction {r.Reaction:0.000} s), top speed {r.TopSpeed:0.0} ({r.TopSpeed / 2f * 3.6f:0} km/h), good {r.Good}, perfect {r.Perfect}");
         output.WriteLine(r.Trace);
 

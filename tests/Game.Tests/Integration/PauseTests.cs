@@ -178,7 +178,7 @@ public class PauseTests
         AssertLive(p);
         Assert.True(r.Finished && r.OpponentFinished && !r.Crashed);
         Assert.InRange(r.Reaction, 0.01f, 0.3f);
-        Assert.InRange(r.Eighth, 9f, 11f);
+        Assert.InRange(r.Eighth, 10.5f, 12.5f);
         NoFailures(p.World);
     }
 
@@ -196,7 +196,7 @@ public class PauseTests
         Assert.NotSame(firstBike, p.World.Find("mopo"));
         AssertLive(p);
         Assert.True(r.Finished && r.OpponentFinished && !r.Crashed);
-        Assert.InRange(r.Eighth, 9f, 11f);
+        Assert.InRange(r.Eighth, 10.5f, 12.5f);
         NoFailures(p.World);
     }
 

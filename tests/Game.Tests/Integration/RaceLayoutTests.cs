@@ -6,8 +6,8 @@ using Game.Scenes;
 namespace Game.Tests.Integration;
 
 /// <summary>
-/// The opponent's show wheelie and nitro burst fire at fixed world x; the race scene's start line has to sit
-/// where those numbers expect it, or neither ever happens.
+/// The opponent's show wheelie and nitro burst fire at fixed world x; the race scene's start line and the
+/// strip's length have to sit where those numbers expect them, or neither ever happens.
 /// </summary>
 public class RaceLayoutTests
 {
@@ -22,10 +22,11 @@ public class RaceLayoutTests
         Assert.Equal(x0 + RaceScene.QuarterMile, w.Find("spawnplace3")!.Position.X, 3);
         Assert.Equal(x0 + RaceScene.EighthMile, w.Find("maali")!.Position.X, 3);
         Assert.Equal(x0, Tracks.Origin.X);
-        // the camera waits beside the start; after "Next level" the referee puts it back there, a metre short
-        // of the line, at the camera's own height and distance from the strip
+        // the camera waits beside the start, leading the bike; after "Next level" the referee puts it back
+        // there, at the camera's own height and distance from the strip
         var camera = w.Find("Main Camera")!.Position;
-        Assert.InRange(camera.X, x0 - 10f, x0 + 10f);
+        Assert.Equal(309f, camera.X, 3);
+        Assert.Equal(x0 + BikeCamera.Lead, camera.X, 3);
         Assert.Equal(new Vector3(309f, camera.Y, camera.Z), w.Find("gamelogic")!.GetComponent<gamelogic>()!.nextlevelcamera);
     }
 
@@ -60,6 +61,63 @@ public class RaceLayoutTests
     private static float AngleBetween(Vector3 a, Vector3 b) =>
         MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
 
+    // ---- the opponent's show wheelie off the line ----
+
+    /// <summary>
+    /// A race scene at the level whose start has drawn the show-off act (randomact 4 or 5) or not: the first
+    /// seed from 1 on whose start press gives the wanted draw.
+    /// </summary>
+    private static RacePilot StartedWithAct(int level, bool showOff)
+    {
+        for (int seed = 1; seed <= 40; seed++)
+        {
+            var w = RacePilot.NewWorld(seed: seed);
+            RacePilot.Profile(w.Store, mopo: 0, level: level);
+            w.LoadSceneNow(SceneSetup.Race);
+            var p = new RacePilot(w);
+            p.Seconds(1.5f);
+            p.Tap(Key.Enter);
+            int act = p.Opponent!.randomact;
+            if (act is 4 or 5 == showOff) return p;
+        }
+        throw new Xunit.Sdk.XunitException($"no seed from 1 to 40 drew randomact {(showOff ? "4 or 5" : "0 to 3")} at level {level}");
+    }
+
+    [Theory]
+    // level, whether the start drew the show-off act
+    [InlineData(0, true)]
+    [InlineData(0, false)]
+    [InlineData(60, true)]
+    public void The_opponent_that_drew_its_show_off_lifts_its_wheel_just_after_the_start(int level, bool showOff)
+    {
+        var p = StartedWithAct(level, showOff);
+        var rival = p.Opponent!;
+        var referee = p.Referee!;
+        Assert.Equal(0, rival.keulintahaaste);
+        var bike = rival.Object.GetChild(0);
+        float start = rival.Object.Position.X, finish = p.World.Find("maali")!.Position.X;
+
+        float before = 0f, inWindow = 0f, atFinish = float.NaN;
+        bool seenWindow = false;
+        for (int i = 0; i < 60 * 60 && referee.vihollinenmaalissa == 0; i++)
+        {
+            p.Frame();
+            float x = rival.Object.Position.X, lift = Euler.Angle(bike.Rotation, rival.Object.Rotation);
+            if (x <= 308f) before = MathF.Max(before, lift);
+            else if (x < 312f) { inWindow = MathF.Max(inWindow, lift); seenWindow = true; }
+            if (float.IsNaN(atFinish) && x > finish - 10f) atFinish = lift;
+        }
+
+        Assert.Equal(1, referee.vihollinenmaalissa);
+        Assert.True(seenWindow, $"the opponent never rode through x 308..312 (start {start}, finish {finish})");
+        Assert.True(start < 308f && finish > 312f, $"the wheelie window lies outside the race {start}..{finish}");
+        Assert.True(before < 0.01f, $"the wheel lifted {before:0.00} degrees before x 308");
+        if (showOff) Assert.True(inWindow > 1f, $"the front wheel lifted only {inWindow:0.00} degrees");
+        else Assert.True(inWindow < 0.01f, $"no show-off drawn, yet the wheel lifted {inWindow:0.00} degrees");
+        // and it comes back down on the way
+        Assert.True(atFinish < 0.5f, $"still {atFinish:0.00} degrees up at the finish");
+    }
+
     // ---- where the opponent fires its nitro ----
 
     /// <summary>How far past its position the opponent's body reaches the finish trigger.</summary>
@@ -67,7 +125,7 @@ public class RaceLayoutTests
     {
         var trigger = w.Find("maali")!.GetComponent<BoxCollider>()!;
         var body = w.Find("enemy")!.GetComponent<BoxCollider>()!;
-        return trigger.Size.X / 2f + body.Size.Z / 2f;
+        return trigger.Size.X / 2f - trigger.Center.X + body.Size.Z / 2f;
     }
 
     [Theory]
@@ -97,10 +155,11 @@ public class RaceLayoutTests
     }
 
     [Theory]
-    [InlineData(12, 1)]
-    [InlineData(30, 2)]
-    [InlineData(60, 3)]
-    [InlineData(200, 4)]
+    // the last 1/8-mile level, the first 1/4-mile one (still the early point), the first with the late point, the last
+    [InlineData(49, 1)]
+    [InlineData(50, 2)]
+    [InlineData(52, 3)]
+    [InlineData(499, 4)]
     public void In_a_real_race_the_opponent_fires_its_nitro_before_the_finish(int level, int seed)
     {
         var w = RacePilot.NewWorld(seed: seed);
@@ -115,6 +174,27 @@ public class RaceLayoutTests
         Assert.True(res.OpponentFinished, "the opponent never finished");
         // it can only fire while it drives, from "Go!" to the line
         Assert.Equal(1, rival.nitroison);
+    }
+
+    [Theory]
+    // the fastest moped fully upgraded covers over two metres a physics step: the line must still catch it
+    [InlineData(10, 2)]
+    [InlineData(60, 2)]
+    [InlineData(60, 5)]
+    public void The_fastest_moped_is_caught_by_the_finish_line(int level, int seed)
+    {
+        var w = RacePilot.NewWorld(seed: seed);
+        RacePilot.Profile(w.Store, mopo: MopedCatalog.All.Count - 1, level: level, upgrades: 5);
+        w.LoadSceneNow(SceneSetup.Race);
+        var p = new RacePilot(w);
+        p.Seconds(1.5f);
+        var res = p.Race();
+        Assert.False(res.Crashed, "crashed before the line");
+        Assert.True(res.Finished, $"passed x {p.Bike!.Object.Position.X:0} and never finished");
+        Assert.True(res.TopSpeed * GameTime.FixedStep / 2f > 2f, $"top speed {res.TopSpeed:0} is not that fast");
+        // finished at the line, not somewhere past it
+        float run = level < 50 ? res.Eighth : res.Quarter;
+        Assert.InRange(res.RaceTime - res.Reaction - run, -0.1f, 0.1f);
     }
 
     // ---- what the race camera sees ----

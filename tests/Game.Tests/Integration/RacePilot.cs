@@ -133,7 +133,7 @@ public sealed class RacePilot
         /// <summary>The referee's verdict: "Next level" armed.</summary>
         public bool Won;
         public float Reaction, RaceTime, OpponentTime;
-        /// <summary>Seconds from the launch to 201 m and 402 m (NaN when not reached).</summary>
+        /// <summary>Seconds from the launch over the two race lengths (NaN when not reached).</summary>
         public float Eighth = float.NaN, Quarter = float.NaN;
         public float TopSpeed;
         public int Shifts, Good, Perfect;
