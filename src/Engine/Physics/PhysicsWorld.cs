@@ -636,8 +636,10 @@ public sealed partial class PhysicsWorld : IWorldSystem
         DriveKinematic(dt);
         foreach (var rb in _bodies) ClampSpin(rb);
         BeginPairs();
+        NoteStepStart();
         J.Step(dt, false);
         FinishKinematic();
+        SweepTriggers();
         WriteBack();
         foreach (var w in _wheels)
         {

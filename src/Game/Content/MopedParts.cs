@@ -401,27 +401,34 @@ internal sealed class MopedParts
     {
         var k = _k;
         var chassis = body.AddChild("chassis");
+        // The frame itself is the same under every upgrade and hangs outside the looks: the carbon chassis is
+        // drawn on what is tagged "chassis" and shown before the frame upgrade is switched, so anything tagged
+        // inside a look would stay bare on the first spawn.
+        FrameTubes(chassis);
         k.Holder(chassis, "chassisparent", (look, v) =>
         {
             var axle = k.RearAxle - new Vector3(0, 0, Stretch[v]);
             k.Node(look, "takarenkaanpaikka", axle);
             var mat = v switch { 2 => P.FrameAccent, 3 => P.Alloy, 4 => P.DarkMetal, _ => P.Frame };
-            FrameTubes(look, v, mat);
+            FrameUpgrade(look, v, mat);
             Swingarm(look, v, axle, mat);
         });
     }
 
-    private void FrameTubes(SceneObject look, int v, Material mat)
+    // Key points of the frame, shared by the tubes and the upgrades bolted to them.
+    private Vector3 HeadLow => _k.HeadTop + _k.ForkDown * 0.17f;
+    private Vector3 FrameTail => new(0, SeatTop - 0.1f, SeatBack.Z - 0.04f);
+    private const float FrameTube = 0.042f;
+
+    private void FrameTubes(SceneObject chassis)
     {
         var k = _k;
+        var mat = P.Frame;
         var head = k.HeadTop;
-        var headLow = head + k.ForkDown * 0.17f;
-        float d = v >= 3 ? 0.055f : 0.042f;
-        var tail = new Vector3(0, SeatTop - 0.1f, SeatBack.Z - 0.04f);
-        // the braced look shows its braces polished, so it stands apart when the frame matches the accent
-        var brace = v == 1 ? P.Chrome : mat;
-        float bd = v == 1 ? d * 0.85f : d * 0.7f;
-        k.Tube(look, "steering head", head + new Vector3(0, 0.01f, 0), headLow, 0.06f, mat, ChassisTag);
+        var headLow = HeadLow;
+        float d = FrameTube;
+        var tail = FrameTail;
+        k.Tube(chassis, "steering head", head + new Vector3(0, 0.01f, 0), headLow, 0.06f, mat, ChassisTag);
         switch (S.Style)
         {
             case MopedStyle.Scooter:
@@ -431,8 +438,7 @@ internal sealed class MopedParts
                 var f0 = new Vector3(0, floor, headLow.Z - 0.12f);
                 var f1 = new Vector3(0, floor, Crank.Z + 0.16f);
                 var up = new Vector3(0, SeatTop - 0.18f, Crank.Z);
-                k.Path(look, "underbone", mat, d * 1.2f, ChassisTag, headLow, f0, f1, up, tail);
-                if (v >= 1) k.Tube(look, "frame brace", f0 + new Vector3(0, 0.02f, 0), up, bd, brace, ChassisTag);
+                k.Path(chassis, "underbone", mat, d * 1.2f, ChassisTag, headLow, f0, f1, up, tail);
                 break;
             }
             case MopedStyle.Classic:
@@ -441,25 +447,69 @@ internal sealed class MopedParts
                 // a step-through spine down to the crank, seat post and rear stays
                 var low = Crank + new Vector3(0, 0.06f, 0.08f);
                 var post = new Vector3(0, SeatTop - 0.08f, SeatFront.Z - 0.12f);
-                k.Path(look, "spine", mat, d * 1.25f, ChassisTag, headLow, low, post, tail);
+                k.Path(chassis, "spine", mat, d * 1.25f, ChassisTag, headLow, low, post, tail);
                 foreach (int side in Sides)
-                    k.Tube(look, "seat stay", Mirror(new Vector3(0.07f, post.Y - 0.05f, post.Z - 0.05f), side), Mirror(new Vector3(0.08f, R + 0.05f, -Wb / 2 + 0.04f), side), d * 0.7f, mat, ChassisTag);
-                var b0 = headLow + new Vector3(0, 0.05f, -0.03f);
-                var b1 = post + new Vector3(0, -0.05f, 0);
-                if (v >= 1) k.Tube(look, "frame brace", b0, b1, bd, brace, ChassisTag);
-                if (v == 2)
-                    foreach (float t in new[] { 0.3f, 0.65f })
-                        k.Tube(look, "trellis", Vector3.Lerp(headLow, low, t), Vector3.Lerp(b0, b1, t + 0.2f), d * 0.55f, mat, ChassisTag);
+                    k.Tube(chassis, "seat stay", Mirror(new Vector3(0.07f, post.Y - 0.05f, post.Z - 0.05f), side), Mirror(new Vector3(0.08f, R + 0.05f, -Wb / 2 + 0.04f), side), d * 0.7f, mat, ChassisTag);
                 break;
             }
             default:
             {
                 // backbone over the engine, down tube in front of it, rails under the seat
-                var spineEnd = new Vector3(0, Pivot.Y + 0.22f, Pivot.Z + 0.02f);
-                var spineStart = head + new Vector3(0, -0.03f, -0.02f);
-                var downEnd = Crank + new Vector3(0, -0.04f, 0.18f);
-                k.Path(look, "backbone", mat, d * 1.3f, ChassisTag, spineStart, spineEnd, Pivot + new Vector3(0, 0.02f, 0.03f));
-                k.Path(look, "down tube", mat, d, ChassisTag, headLow, downEnd, Crank + new Vector3(0, -0.08f, -0.05f), Pivot);
+                var spineEnd = SpineEnd;
+                var downEnd = DownEnd;
+                k.Path(chassis, "backbone", mat, d * 1.3f, ChassisTag, SpineStart, spineEnd, Pivot + new Vector3(0, 0.02f, 0.03f));
+                k.Path(chassis, "down tube", mat, d, ChassisTag, headLow, downEnd, Crank + new Vector3(0, -0.08f, -0.05f), Pivot);
+                foreach (int side in Sides)
+                {
+                    k.Tube(chassis, "seat rail", Mirror(new Vector3(0.06f, spineEnd.Y + 0.02f, spineEnd.Z + 0.05f), side), Mirror(tail + new Vector3(0.06f, 0, 0), side), d * 0.7f, mat, ChassisTag);
+                    k.Tube(chassis, "rear stay", Mirror(new Vector3(0.07f, Pivot.Y + 0.02f, Pivot.Z), side), Mirror(tail + new Vector3(0.06f, -0.02f, 0.12f), side), d * 0.6f, mat, ChassisTag);
+                }
+                break;
+            }
+        }
+    }
+
+    private Vector3 SpineStart => _k.HeadTop + new Vector3(0, -0.03f, -0.02f);
+    private Vector3 SpineEnd => new(0, Pivot.Y + 0.22f, Pivot.Z + 0.02f);
+    private Vector3 DownEnd => Crank + new Vector3(0, -0.04f, 0.18f);
+
+    /// <summary>What each frame upgrade bolts onto the frame: braces, the trellis web, gussets, the wheelie bar.</summary>
+    private void FrameUpgrade(SceneObject look, int v, Material mat)
+    {
+        var k = _k;
+        var headLow = HeadLow;
+        float d = FrameTube;
+        // the braced look shows its braces polished, so it stands apart when the frame matches the accent
+        var brace = v == 1 ? P.Chrome : mat;
+        float bd = v == 1 ? d * 0.85f : v >= 3 ? d * 0.9f : d * 0.7f;
+        switch (S.Style)
+        {
+            case MopedStyle.Scooter:
+            {
+                float floor = R * 0.55f;
+                var f0 = new Vector3(0, floor, headLow.Z - 0.12f);
+                var up = new Vector3(0, SeatTop - 0.18f, Crank.Z);
+                if (v >= 1) k.Tube(look, "frame brace", f0 + new Vector3(0, 0.02f, 0), up, bd, brace);
+                break;
+            }
+            case MopedStyle.Classic:
+            case MopedStyle.Mini:
+            {
+                var low = Crank + new Vector3(0, 0.06f, 0.08f);
+                var post = new Vector3(0, SeatTop - 0.08f, SeatFront.Z - 0.12f);
+                var b0 = headLow + new Vector3(0, 0.05f, -0.03f);
+                var b1 = post + new Vector3(0, -0.05f, 0);
+                if (v >= 1) k.Tube(look, "frame brace", b0, b1, bd, brace);
+                if (v == 2)
+                    foreach (float t in new[] { 0.3f, 0.65f })
+                        k.Tube(look, "trellis", Vector3.Lerp(headLow, low, t), Vector3.Lerp(b0, b1, t + 0.2f), d * 0.55f, mat);
+                break;
+            }
+            default:
+            {
+                var spineStart = SpineStart;
+                var spineEnd = SpineEnd;
+                var downEnd = DownEnd;
                 if (v == 2)
                 {
                     // the trellis frame: a web of thin tubes between backbone and down tube on both sides
@@ -468,26 +518,28 @@ internal sealed class MopedParts
                         {
                             float t = 0.25f + 0.3f * i;
                             var top = Mirror(Vector3.Lerp(spineStart, spineEnd, t) + new Vector3(0.035f, 0, 0), side);
-                            k.Tube(look, "trellis", top, Mirror(Vector3.Lerp(headLow, downEnd, t - 0.2f) + new Vector3(0.035f, 0, 0), side), d * 0.5f, mat, ChassisTag);
-                            k.Tube(look, "trellis", top, Mirror(Vector3.Lerp(headLow, downEnd, MathF.Min(1f, t + 0.15f)) + new Vector3(0.035f, 0, 0), side), d * 0.5f, mat, ChassisTag);
+                            k.Tube(look, "trellis", top, Mirror(Vector3.Lerp(headLow, downEnd, t - 0.2f) + new Vector3(0.035f, 0, 0), side), d * 0.5f, mat);
+                            k.Tube(look, "trellis", top, Mirror(Vector3.Lerp(headLow, downEnd, MathF.Min(1f, t + 0.15f)) + new Vector3(0.035f, 0, 0), side), d * 0.5f, mat);
                         }
-                }
-                foreach (int side in Sides)
-                {
-                    k.Tube(look, "seat rail", Mirror(new Vector3(0.06f, spineEnd.Y + 0.02f, spineEnd.Z + 0.05f), side), Mirror(tail + new Vector3(0.06f, 0, 0), side), d * 0.7f, mat, ChassisTag);
-                    k.Tube(look, "rear stay", Mirror(new Vector3(0.07f, Pivot.Y + 0.02f, Pivot.Z), side), Mirror(tail + new Vector3(0.06f, -0.02f, 0.12f), side), d * 0.6f, mat, ChassisTag);
                 }
                 if (v >= 1)
                     foreach (int side in Sides)
-                        k.Tube(look, "frame brace", Mirror(headLow + new Vector3(0.04f, 0.02f, -0.06f), side), Mirror(spineEnd + new Vector3(0.05f, -0.05f, 0.15f), side), bd, brace, ChassisTag);
+                        k.Tube(look, "frame brace", Mirror(headLow + new Vector3(0.04f, 0.02f, -0.06f), side), Mirror(spineEnd + new Vector3(0.05f, -0.05f, 0.15f), side), bd, brace);
                 break;
             }
+        }
+        if (v >= 3)
+        {
+            // gusset plates either side of the steering head
+            var head = k.HeadTop;
+            foreach (int side in Sides)
+                k.Box(look, "frame gusset", Mirror((head + headLow) * 0.5f + new Vector3(0.04f, -0.02f, -0.07f), side), new Vector3(0.012f, 0.12f, 0.12f), mat);
         }
         if (v == 4)
         {
             // the drag frame's wheelie bar
             foreach (int side in Sides)
-                k.Tube(look, "wheelie bar", Mirror(new Vector3(0.1f, R + 0.02f, -Wb / 2 - Stretch[4] - 0.02f), side), Mirror(new Vector3(0.12f, 0.1f, -Wb / 2 - Stretch[4] - 0.5f), side), 0.025f, mat, ChassisTag);
+                k.Tube(look, "wheelie bar", Mirror(new Vector3(0.1f, R + 0.02f, -Wb / 2 - Stretch[4] - 0.02f), side), Mirror(new Vector3(0.12f, 0.1f, -Wb / 2 - Stretch[4] - 0.5f), side), 0.025f, mat);
             k.Disc(look, "wheelie bar wheel", new Vector3(0, 0.05f, -Wb / 2 - Stretch[4] - 0.52f), 0.1f, 0.22f, P.Rubber);
         }
     }
@@ -503,18 +555,18 @@ internal sealed class MopedParts
             var front = new Vector3(-gap - 0.03f, Crank.Y + 0.02f, Pivot.Z - 0.02f);
             var back = new Vector3(-gap - 0.03f, axle.Y, axle.Z);
             var caseMat = v switch { 1 => P.Chrome, 2 => mat, 3 => P.Alloy, 4 => P.DarkMetal, _ => P.Engine };
-            k.Round(look, "belt case", (front + back) * 0.5f, new Vector3(0.08f, R * 1.0f, (back - front).Length() + R * 0.9f), caseMat, ChassisTag, 4f);
-            k.Tube(look, "swingarm strut", new Vector3(gap + 0.01f, axle.Y, axle.Z), new Vector3(gap, Crank.Y, Crank.Z - 0.05f), 0.04f, mat, ChassisTag);
+            k.Round(look, "belt case", (front + back) * 0.5f, new Vector3(0.08f, R * 1.0f, (back - front).Length() + R * 0.9f), caseMat, null, 4f);
+            k.Tube(look, "swingarm strut", new Vector3(gap + 0.01f, axle.Y, axle.Z), new Vector3(gap, Crank.Y, Crank.Z - 0.05f), 0.04f, mat);
             return;
         }
         foreach (int side in Sides)
         {
             var p0 = Mirror(new Vector3(gap, Pivot.Y, Pivot.Z), side);
             var p1 = Mirror(new Vector3(gap, axle.Y, axle.Z), side);
-            if (v >= 3) k.Box(look, "swingarm", (p0 + p1) * 0.5f, new Vector3(0.03f, 0.07f, (p1 - p0).Length()), mat, ChassisTag, new Vector3(-MathF.Atan2(p0.Y - p1.Y, p0.Z - p1.Z) * Euler.Rad2Deg, 0, 0));
-            else k.Tube(look, "swingarm", p0, p1, 0.04f, v == 1 ? P.Chrome : mat, ChassisTag);
+            if (v >= 3) k.Box(look, "swingarm", (p0 + p1) * 0.5f, new Vector3(0.03f, 0.07f, (p1 - p0).Length()), mat, null, new Vector3(-MathF.Atan2(p0.Y - p1.Y, p0.Z - p1.Z) * Euler.Rad2Deg, 0, 0));
+            else k.Tube(look, "swingarm", p0, p1, 0.04f, v == 1 ? P.Chrome : mat);
             // the braced swingarm: a strut under the arm, a triangle to the axle
-            if (v == 1) k.Tube(look, "swingarm brace", p0 + new Vector3(0, -0.07f, -0.02f), p1 + new Vector3(0, -0.01f, 0.06f), 0.026f, P.Chrome, ChassisTag);
+            if (v == 1) k.Tube(look, "swingarm brace", p0 + new Vector3(0, -0.07f, -0.02f), p1 + new Vector3(0, -0.01f, 0.06f), 0.026f, P.Chrome);
             k.Box(look, "axle plate", p1, new Vector3(0.015f, 0.05f, 0.06f), P.Alloy);
         }
         k.Tube(look, "pivot", new Vector3(-gap, Pivot.Y, Pivot.Z), new Vector3(gap, Pivot.Y, Pivot.Z), 0.035f, P.DarkMetal);

@@ -117,7 +117,15 @@ public sealed record MopedSpec
     public float IdleRpm { get; init; } = 700f;
     /// <summary>Top of the engine sound's pitch scale.</summary>
     public float ShiftUpRpm { get; init; } = 4000f;
-    public float BrakePower { get; init; } = 8000f;
+    /// <summary>
+    /// Rear brake torque at the line and after the finish; half of it also pulls the bike back while the dial
+    /// reads over 50. Heavy as the models are, a fixed figure left the fastest moped rolling on past the end
+    /// of the run-off, so it goes with the mass: every moped pulls up from its top speed well short of it.
+    /// </summary>
+    public float BrakePower { get => _brakePower ?? BrakePerMass * Mass; init => _brakePower = value; }
+    private readonly float? _brakePower;
+    /// <summary>Brake per unit of mass: the pull-back alone slows the bike by half of this, in m/s².</summary>
+    public const float BrakePerMass = 40f;
     /// <summary>Tyre grip stiffness (sideways and, divided by slip, forward on the rear).</summary>
     public float Stiffness { get; init; } = 1f;
     /// <summary>

@@ -48,8 +48,8 @@ public partial class bikespawn
             CarbonChildren(Find("parts1"));
         }
 
-        // Only the frame pieces shown at this point take the carbon; a frame look switched on further down is
-        // drawn carbon by the next run (the re-apply after a respawn).
+        // Only the frame pieces shown at this point take the carbon, before the frame look is switched further
+        // down: the models keep everything tagged "chassis" outside those looks.
         if (paidparts[10] == 5)
         {
             respawns = FindAllWithTag("chassis").ToArray();

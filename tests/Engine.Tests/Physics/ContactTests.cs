@@ -58,6 +58,78 @@ public class ContactTests
         Assert.Empty(bikeLog.Contacts);
     }
 
+    [Theory]
+    // metres per second (the step is 0.02 s), driven by velocity or moved kinematically, lane across the gate
+    [InlineData(5f, false, 0f, 1)]
+    [InlineData(60f, false, 0f, 1)]
+    [InlineData(125f, false, 0f, 1)]
+    [InlineData(500f, false, 0f, 1)]
+    [InlineData(125f, true, 0f, 1)]
+    [InlineData(500f, true, 0f, 1)]
+    // beside the gate, however fast: nothing
+    [InlineData(500f, false, 3f, 0)]
+    [InlineData(500f, true, 3f, 0)]
+    public void AThinTriggerCatchesABodyThatCrossesItWithinOneStep(float speed, bool kinematic, float lane, int enters)
+    {
+        var w = NewWorld();
+        w.Physics().Gravity = Vector3.Zero;
+        var gate = w.CreateObject("maali");
+        gate.Position = new Vector3(100f, 0f, 0f);
+        var zone = gate.AddComponent<BoxCollider>();
+        // far thinner than one step of the fast rows, with the body's own length
+        zone.Size = new Vector3(0.5f, 3f, 4f);
+        zone.IsTrigger = true;
+        var gateLog = gate.AddComponent<Recorder>();
+
+        // a step ends just short of where the body would touch the gate (x 99.35), the next one past it
+        float step = speed * Dt;
+        var (bike, rb) = Box(w, new Vector3(99.3f % step, 0f, lane), 100f, new Vector3(0.8f, 0.5f, 0.5f), "mopo");
+        var bikeLog = bike.AddComponent<Recorder>();
+        rb.IsKinematic = kinematic;
+        if (!kinematic) rb.Velocity = new Vector3(speed, 0, 0);
+        int steps = (int)(250f / step);
+        for (int i = 0; i < steps; i++)
+        {
+            if (kinematic) rb.MovePosition(bike.Position + new Vector3(step, 0, 0));
+            w.PhysicsStep();
+        }
+        Assert.True(bike.Position.X > 200f, $"the body stopped at {bike.Position.X}");
+
+        Assert.Equal(enters, bikeLog.Count("enter"));
+        Assert.Equal(enters, bikeLog.Count("exit"));
+        Assert.Equal(enters, gateLog.Count("enter"));
+        Assert.Equal(enters, gateLog.Count("exit"));
+        if (enters == 0) return;
+        Assert.All(bikeLog.Triggers, t => Assert.Same(gate, t.other));
+        var enter = bikeLog.Triggers.First(t => t.phase == "enter");
+        var exit = bikeLog.Triggers.First(t => t.phase == "exit");
+        Assert.True(exit.step > enter.step);
+        Assert.Empty(bikeLog.Contacts);
+    }
+
+    [Fact]
+    public void AFastBodyThatStopsInsideAThinTriggerEntersOnceAndStays()
+    {
+        var w = NewWorld();
+        w.Physics().Gravity = Vector3.Zero;
+        var gate = w.CreateObject("maali");
+        gate.Position = new Vector3(10f, 0f, 0f);
+        var zone = gate.AddComponent<BoxCollider>();
+        zone.Size = new Vector3(0.5f, 3f, 4f);
+        zone.IsTrigger = true;
+        var (bike, rb) = Box(w, new Vector3(0f, 0f, 0f), 100f, new Vector3(0.4f, 0.5f, 0.5f), "mopo");
+        var log = bike.AddComponent<Recorder>();
+        // 5 m a step: the second step ends on the gate, where the body is stopped
+        rb.Velocity = new Vector3(250f, 0f, 0f);
+        Steps(w, 2);
+        Assert.Equal(10f, bike.Position.X, 2);
+        rb.Velocity = Vector3.Zero;
+        Steps(w, 5);
+        Assert.Equal(1, log.Count("enter"));
+        Assert.Equal(0, log.Count("exit"));
+        Assert.True(log.Count("stay") >= 3);
+    }
+
     [Fact]
     public void ContactBeginIsDeliveredOnceWithTheOtherObjectAndItsTag()
     {

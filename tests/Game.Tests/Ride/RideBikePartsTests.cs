@@ -253,6 +253,45 @@ public class RideBikePartsTests
         f.AssertNoErrors();
     }
 
+    public static IEnumerable<object[]> CarbonFrames() =>
+        // a scooter, a classic, the mini, the five-slot chassis, a chopper, the multi-slot model and the fastest
+        from mopo in new[] { 0, 2, 4, 8, 10, 15, 18 }
+        from frame in new[] { 2, 3, 4, 5 }
+        select new object[] { mopo, frame };
+
+    [Theory]
+    [MemberData(nameof(CarbonFrames))]
+    public void A_carbon_chassis_shows_on_the_fitted_frame_from_the_first_spawn(int mopo, int frame)
+    {
+        var m = new Content.ModelOnStrip(mopo, s =>
+        {
+            s.SetInt(mopo + "parts11", 5);
+            s.SetInt(mopo + "part3", frame);
+        });
+        var spawner = m.World.Find("bikespawn")!.GetComponent<bikespawn>()!;
+        var carbon = spawner.specialpaint13;
+        Assert.NotNull(carbon);
+        var bike = m.Bike;
+        var looks = bike.FindDeep("chassisparent")!;
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => i == frame - 1), looks.Children.Select(c => c.ActiveSelf));
+
+        // every frame piece on show is carbon: the tubes and whatever else is tagged as the frame
+        var frameShown = bike.SelfAndDescendants()
+            .Where(o => o.Tag == "chassis" && o.ActiveInHierarchy && o.GetComponent<MeshRenderer>() != null)
+            .Select(o => o.GetComponent<MeshRenderer>()!).ToList();
+        Assert.Contains(frameShown, r => r.Object.Name == "steering head");
+        Assert.True(frameShown.Count >= 5, $"only {frameShown.Count} frame pieces on show");
+        Assert.All(frameShown, r => Assert.Same(carbon, r.Material));
+
+        // the re-apply after a respawn has nothing left to change: the first spawn already looks as it will
+        string Look() => string.Join("\n", bike.GetComponentsInChildren<MeshRenderer>(includeInactive: false)
+            .Select(r => r.Object.Name + " " + string.Join(",", r.Materials.Select(x => x.Name))));
+        var first = Look();
+        spawner.changeparts();
+        Assert.Equal(first, Look());
+        Assert.Empty(m.Log.Errors);
+    }
+
     [Fact]
     public void Every_moped_model_carries_what_the_parts_step_switches()
     {
@@ -279,12 +318,16 @@ public class RideBikePartsTests
             var mark = world.Find("takarenkaanpaikka")!;
             Assert.Same(bike.FindDeep("chassisparent")!.GetChild(4), mark.Parent);
             Assert.Equal(mark.Position.X, bike.FindDeep("WheelBack")!.Position.X, 4);
-            // the fitted frame look is switched on after the carbon step, so it takes the carbon on the next run
-            spawner.changeparts();
-            foreach (var tag in new[] { "body", "chassis" })
-                foreach (var shell in world.FindAllWithTag(tag))
-                    if (shell.GetComponent<MeshRenderer>() is { } r)
-                        Assert.Same(carbon, r.Material);
+            // the frame is outside the looks, so the first run already draws all of it carbon, and a second
+            // run (the re-apply) finds nothing left to do
+            for (int run = 0; run < 2; run++)
+            {
+                foreach (var tag in new[] { "body", "chassis" })
+                    foreach (var shell in world.FindAllWithTag(tag))
+                        if (shell.GetComponent<MeshRenderer>() is { } r)
+                            Assert.Same(carbon, r.Material);
+                spawner.changeparts();
+            }
             Assert.Same(carbon, bike.FindDeep("vannekehaetu")!.GetComponent<MeshRenderer>()!.Material);
             Assert.Equal(0, world.FailureCount);
         }
