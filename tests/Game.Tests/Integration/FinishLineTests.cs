@@ -46,8 +46,10 @@ public class FinishLineTests(ITestOutputHelper output)
 
         Assert.False(r.Crashed);
         Assert.True(r.Finished, "the finish never counted");
-        // counted on the line, not somewhere after it: within a frame's travel of it
-        Assert.InRange(atLine, line - 3f, line + 3f);
+        // counted on the line, not somewhere after it: the deep trigger takes the bike the step its hull
+        // reaches it, read a frame later, so within two steps' travel (about 2.4 m each at this speed)
+        float step = speedAtLine / 2f * 0.02f;
+        Assert.InRange(atLine, line - 3f, line + 2f * step);
         // and scored: the race time is the time to the line, shown on the race menu
         float toLine = level >= 50 ? r.Quarter : r.Eighth;
         Assert.InRange(r.RaceTime, 1f, 15f);
