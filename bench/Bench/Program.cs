@@ -6,6 +6,7 @@ var all = new (string Name, Action Run)[]
     ("physics", PhysicsBench.Run),
     ("race", RaceBench.Run),
     ("bike", BikeBench.Run),
+    ("results", ResultsBench.Run),
     ("window", WindowBench.Run), // needs a display, so only when named
 };
 

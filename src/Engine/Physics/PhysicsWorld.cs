@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
     private readonly Dictionary<(JBody, JBody), int> _unlinkedPairs = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly List<RigidBody> _writeOrder = new();
+    private int[] _writeDepth = new int[8];
 
     // Contact and trigger bookkeeping: pairs seen by the narrow phase this step, keyed by collider serials.
     private readonly Dictionary<(long, long), int> _contactIndex = new();
@@ -46,6 +47,8 @@ public sealed partial class PhysicsWorld : IWorldSystem
     private List<PairRecord> _triggersPrev = new();
     private List<PairRecord> _triggersSpare = new();
     private readonly HashSet<(long, long)> _triggerPrevKeys = new();
+    private readonly List<PairRecord> _contactsSnap = new();
+    private readonly List<PairRecord> _triggersSnap = new();
 
     // Ray-cast filter state (no allocation per cast).
     private readonly DynamicTree.RayCastFilterPre _rayPre;
@@ -650,8 +653,12 @@ public sealed partial class PhysicsWorld : IWorldSystem
     private void SyncStructure()
     {
         // Re-parented objects may now belong to another body (a wheel that came loose).
-        foreach (var c in _colliders.ToArray())
-            if (c.ShapeDirty || ChainChanged(c.Object, c.Chain)) ResolveCollider(c);
+        bool anyMoved = false;
+        foreach (var c in _colliders)
+            if (c.ShapeDirty || ChainChanged(c.Object, c.Chain)) { anyMoved = true; break; }
+        if (anyMoved)
+            foreach (var c in _colliders.ToArray())
+                if (c.ShapeDirty || ChainChanged(c.Object, c.Chain)) ResolveCollider(c);
         foreach (var w in _wheels)
             if (ChainChanged(w.Object, w.Chain)) ResolveWheel(w);
 
@@ -801,9 +808,10 @@ public sealed partial class PhysicsWorld : IWorldSystem
         foreach (var rb in _bodies) if (rb.Body != null && rb.IsAlive) _writeOrder.Add(rb);
         if (_writeOrder.Count > 1)
         {
-            var depth = new int[_writeOrder.Count];
+            if (_writeDepth.Length < _writeOrder.Count) _writeDepth = new int[_writeOrder.Count * 2];
+            var depth = _writeDepth;
             bool nested = false;
-            for (int i = 0; i < depth.Length; i++)
+            for (int i = 0; i < _writeOrder.Count; i++)
             {
                 int d = 0;
                 for (var p = _writeOrder[i].Object.Parent; p != null; p = p.Parent) d++;
@@ -812,10 +820,15 @@ public sealed partial class PhysicsWorld : IWorldSystem
             }
             if (nested)
             {
-                var idx = Enumerable.Range(0, depth.Length).OrderBy(i => depth[i]).ThenBy(i => i).ToArray();
-                var sorted = idx.Select(i => _writeOrder[i]).ToList();
-                _writeOrder.Clear();
-                _writeOrder.AddRange(sorted);
+                // Stable insertion sort by depth: creation order among equals.
+                for (int i = 1; i < _writeOrder.Count; i++)
+                {
+                    var rb = _writeOrder[i];
+                    int d = depth[i], j = i - 1;
+                    while (j >= 0 && depth[j] > d) { _writeOrder[j + 1] = _writeOrder[j]; depth[j + 1] = depth[j]; j--; }
+                    _writeOrder[j + 1] = rb;
+                    depth[j + 1] = d;
+                }
             }
         }
         foreach (var rb in _writeOrder)
@@ -826,8 +839,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
             if (pos == rb.StepPosition && rot == rb.StepRotation && rb.Object.PoseVersion == rb.SeenPoseVersion) continue;
             rb.StepPosition = pos;
             rb.StepRotation = rot;
-            rb.Object.Rotation = rot;
-            rb.Object.Position = pos;
+            rb.Object.SetPose(pos, rot);
         }
         foreach (var rb in _writeOrder) rb.SeenPoseVersion = rb.Object.PoseVersion;
     }
@@ -929,8 +941,12 @@ public sealed partial class PhysicsWorld : IWorldSystem
     private void DispatchPairs()
     {
         // Snapshot first: handlers may add, remove or disable anything.
-        var contacts = _contactsNow.ToArray();
-        var triggersNow = _triggersNow.ToArray();
+        var contacts = _contactsSnap;
+        contacts.Clear();
+        contacts.AddRange(_contactsNow);
+        var triggersNow = _triggersSnap;
+        triggersNow.Clear();
+        triggersNow.AddRange(_triggersNow);
 
         _contactsSpare.Clear();
         foreach (var p in contacts) _contactsSpare.Add(p.Key);

@@ -27,7 +27,7 @@ public class RigidBody : Component
 
     [NonSerialized] internal JBody? Body;
     [NonSerialized] internal PhysicsWorld? Sim;
-    [NonSerialized] internal int SeenPoseVersion;
+    [NonSerialized] internal long SeenPoseVersion;
     [NonSerialized] private List<Collider>? _colliders;
     [NonSerialized] private List<WheelCollider>? _wheels;
     internal List<Collider> Colliders => _colliders ??= new();
