@@ -7,6 +7,7 @@ var all = new (string Name, Action Run)[]
     ("race", RaceBench.Run),
     ("bike", BikeBench.Run),
     ("results", ResultsBench.Run),
+    ("alloc", AllocBench.Run),
     ("window", WindowBench.Run), // needs a display, so only when named
 };
 

@@ -108,7 +108,8 @@ public sealed class World
 
     private void ReportHook(Component c, string hook, Exception e) => Report($"{c.GetType().Name}.{hook} on {c.ObjectOrNull?.Name}", e);
 
-    private void Report(string context, Exception e)
+    /// <summary>Logs a failure caught by the caller, once per context, as <see cref="Guard"/> does.</summary>
+    internal void Report(string context, Exception e)
     {
         if (e is TargetInvocationException { InnerException: { } inner }) e = inner;
         string key = context + "|" + e.GetType().Name + "|" + e.Message;
@@ -390,6 +391,12 @@ public sealed class World
     {
         if (_pendingLoad is not { } load) return;
         _pendingLoad = null;
+        Load(load);
+    }
+
+    // Apart from the check above: its closure would otherwise be made on every frame's call.
+    private void Load((int index, string? name) load)
+    {
         var entry = load.name != null ? Scenes.Get(load.name) : Scenes.Get(load.index);
         UnloadAll();
         CurrentScene = entry.Index;
@@ -488,7 +495,11 @@ public sealed class World
         Time.Now += Time.DeltaTime;
         Time.FrameCount++;
         RunPendingStarts();
-        if (BeforeFrameHooks != null) Guard("interface input", () => BeforeFrameHooks!.Invoke());
+        if (BeforeFrameHooks is { } before)
+        {
+            try { before(); }
+            catch (Exception e) { Report("interface input", e); }
+        }
 
         var list = _updateHooks;
         int n = list.Count;
