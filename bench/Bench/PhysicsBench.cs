@@ -17,7 +17,8 @@ public static class PhysicsBench
         sw.Stop();
         double us = sw.Elapsed.TotalMilliseconds * 1000.0 / Steps;
         Console.WriteLine($"physics step (bike + opponent + 30 bodies, single-threaded): {us:0.0} us per step over {Steps} steps");
-        Console.WriteLine($"  bike at x {bike.Object.Position.X:0.0} m, {bike.Velocity.Length():0.0} m/s; opponent at x {opponent.Object.Position.X:0.0} m");
+        Console.WriteLine($"  bike at x {bike.Object.Position.X:0.0} m, {bike.Velocity.Length():0.0} m/s; opponent at x {opponent.Object.Position.X:0.0} m; " +
+                          $"{world.Physics().SleepingCount} of {world.Physics().BodyCount} bodies asleep");
     }
 
     private static void Drive(World world, RigidBody bike, WheelCollider rear, RigidBody opponent)

@@ -76,7 +76,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         _world = world;
         J = new JWorld
         {
-            AllowDeactivation = false,
+            AllowDeactivation = true,
             SubstepCount = 2,
             SolveMode = Jitter2.SolveMode.Deterministic,
             Gravity = JVector.Zero,
@@ -88,6 +88,53 @@ public sealed partial class PhysicsWorld : IWorldSystem
     }
 
     public int BodyCount => _bodies.Count;
+
+    // ---- sleep ----
+    // Resting bodies sleep after a second below these speeds; anything the game does to one wakes it first.
+    internal static readonly TimeSpan SleepAfter = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan NeverSleep = TimeSpan.FromDays(36500);
+    internal const float SleepSpeed = 0.3f, SleepSpin = 0.3f;
+
+    /// <summary>Bodies asleep now (for tests and benchmarks).</summary>
+    public int SleepingCount { get { int n = 0; foreach (var rb in _bodies) if (rb.Body is { IsActive: false }) n++; return n; } }
+
+    internal static void Wake(RigidBody rb)
+    {
+        if (rb.Body is { IsActive: false } b && b.MotionType != MotionType.Static) b.SetActivationState(true);
+    }
+
+    /// <summary>Something the sleepers may rest on changed or went: wake them all.</summary>
+    private void WakeAll()
+    {
+        foreach (var rb in _bodies) Wake(rb);
+    }
+
+    // Bodies on wheels are driven by the wheel solver, which the engine's sleep test cannot see: never asleep.
+    private static void ApplySleepRule(RigidBody rb)
+    {
+        bool may = rb.CanSleep && rb.Wheels.Count == 0;
+        int rule = may ? 1 : 2;
+        if (rb.SleepRuleApplied == rule) return;
+        rb.SleepRuleApplied = rule;
+        var b = rb.Body!;
+        b.DeactivationTime = may ? SleepAfter : NeverSleep;
+        b.DeactivationThreshold = (SleepSpin, SleepSpeed);
+        if (!may) Wake(rb);
+    }
+
+    private static bool MaySleep(RigidBody rb) => rb.SleepRuleApplied == 1;
+
+    // A body put to sleep keeps the small speeds it had, this step's pull of gravity among them: it rests.
+    private void StillSleepers()
+    {
+        foreach (var rb in _bodies)
+        {
+            if (rb.Body is not { IsActive: false } b || b.MotionType == MotionType.Static) continue;
+            ref var d = ref b.Data;
+            d.Velocity = JVector.Zero;
+            d.AngularVelocity = JVector.Zero;
+        }
+    }
 
     // ---- masks ----
     internal static Vector3 LinearMask(Constraints c) => new(
@@ -158,7 +205,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
         rb.Wheels.Clear();
         J.Remove(rb.Body);
         rb.Body = null;
+        rb.SleepRuleApplied = 0;
         _bodies.Remove(rb);
+        WakeAll();
         if (rb.ObjectOrNull is { } o && !Dying(o)) ResolveSubtree(o);
     }
 
@@ -178,6 +227,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         b.Orientation = rot.ToJ();
         b.Position = (o.Position + Vector3.Transform(rb.AppliedCenterOfMass, rot)).ToJ();
         rb.SeenPoseVersion = o.PoseVersion;
+        Wake(rb);
     }
 
     internal void BodyKindChanged(RigidBody rb)
@@ -185,6 +235,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         if (rb.Body == null) return;
         var b = rb.Body;
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        Wake(rb);
         b.Velocity = JVector.Zero;
         b.AngularVelocity = JVector.Zero;
         rb.MassDirty = true;
@@ -195,6 +246,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
     {
         if (rb.Body == null) return;
         rb.Body.AllowedMotion = Allowed(rb.Constraints);
+        Wake(rb);
     }
 
     internal void BodyCenterOfMassChanged(RigidBody rb)
@@ -208,6 +260,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
     {
         var com = rb.CenterOfMass;
         if (com == rb.AppliedCenterOfMass) return;
+        Wake(rb);
         var b = rb.Body!;
         var rot = b.Orientation.ToQ();
         var objPos = b.Position.ToV() - Vector3.Transform(rb.AppliedCenterOfMass, rot);
@@ -295,6 +348,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
 
     internal void RemoveCollider(Collider c)
     {
+        WakeAll();
         DetachCollider(c);
         _colliders.Remove(c);
         c.Sim = null;
@@ -639,7 +693,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
         DriveKinematic(dt);
         foreach (var rb in _bodies) ClampSpin(rb);
         BeginPairs();
+        foreach (var rb in _bodies) rb.AsleepAtStep = rb.Body is { IsActive: false };
         J.Step(dt, false);
+        StillSleepers();
         FinishKinematic();
         WriteBack();
         foreach (var w in _wheels)
@@ -665,7 +721,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
         foreach (var rb in _bodies)
         {
             var o = rb.Object;
+            ApplySleepRule(rb);
             if (o.PoseVersion != rb.SeenPoseVersion) PlaceBody(rb);
+            if (rb.MoveTarget != null || rb.RotateTarget != null) Wake(rb);
             if (rb.RotateTarget is { } rt && !rb.IsKinematic)
             {
                 rb.RotateTarget = null;
@@ -709,6 +767,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
             else if (o.PoseVersion != c.SeenPoseVersion)
             {
                 c.SeenPoseVersion = o.PoseVersion;
+                WakeAll(); // whatever rested on it may now hang in the air
                 if (!PhysicsMath.Near(o.LossyScale, c.BuiltScale, 1e-6f)) { c.ShapeDirty = true; ResolveCollider(c); continue; }
                 c.Host.Orientation = o.Rotation.ToJ();
                 c.Host.Position = o.Position.ToJ();
@@ -725,6 +784,12 @@ public sealed partial class PhysicsWorld : IWorldSystem
         {
             var b = rb.Body!;
             if (rb.IsKinematic) { rb.ClearPending(); continue; }
+            if (!b.IsActive)
+            {
+                // Asleep: nothing to integrate, gravity and drag included, until something acts on it.
+                if (!rb.HasPending) continue;
+                Wake(rb);
+            }
             float invM = 1f / rb.Mass;
             var v = b.Velocity.ToV();
             var w = b.AngularVelocity.ToV();
@@ -737,8 +802,19 @@ public sealed partial class PhysicsWorld : IWorldSystem
             if (rb.AngularDrag > 0f) w *= 1f / (1f + rb.AngularDrag * dt);
             v *= LinearMask(rb.Constraints);
             w *= AngularMask(rb.Constraints);
-            b.Velocity = v.ToJ();
-            b.AngularVelocity = w.ToJ();
+            if (MaySleep(rb))
+            {
+                // Gravity and drag go in under the engine's sleep test: setting the velocity the usual way
+                // counts as a push from outside and would keep a resting body awake for ever.
+                ref var d = ref b.Data;
+                d.Velocity = v.ToJ();
+                d.AngularVelocity = w.ToJ();
+            }
+            else
+            {
+                b.Velocity = v.ToJ();
+                b.AngularVelocity = w.ToJ();
+            }
         }
     }
 
@@ -847,6 +923,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
     private static void PushBody(RigidBody rb, Vector3 impulse, Vector3 point)
     {
         var b = rb.Body!;
+        Wake(rb);
         var lever = point - b.Position.ToV();
         var v = b.Velocity.ToV() + impulse / rb.Mass * LinearMask(rb.Constraints);
         var w = b.AngularVelocity.ToV() + WorldInverseInertia(rb) * Vector3.Cross(lever, impulse);
@@ -940,6 +1017,13 @@ public sealed partial class PhysicsWorld : IWorldSystem
 
     private void DispatchPairs()
     {
+        // The engine does not test pairs whose sides all sleep or stand still: they go on touching as before,
+        // so waking up is no new contact, and a sleeper inside a trigger stays inside it.
+        foreach (var p in _contactsSnap)
+            if (!_contactIndex.ContainsKey(p.Key) && Resting(p)) { _contactIndex[p.Key] = _contactsNow.Count; _contactsNow.Add(p); }
+        foreach (var p in _triggersPrev)
+            if (!_triggerIndex.ContainsKey(p.Key) && Resting(p)) { _triggerIndex[p.Key] = _triggersNow.Count; _triggersNow.Add(p); }
+
         // Snapshot first: handlers may add, remove or disable anything.
         var contacts = _contactsSnap;
         contacts.Clear();
@@ -986,6 +1070,13 @@ public sealed partial class PhysicsWorld : IWorldSystem
             }
         }
     }
+
+    private bool Resting(in PairRecord p) => Still(p.A) && Still(p.B);
+
+    // Still in the simulation, on a static host or a body that slept when the step began: one woken in this
+    // step has its pairs found again only by the next one.
+    private bool Still(Collider c) =>
+        c.IsAlive && c.Enabled && c.Sim == this && c.Host != null && (c.Attached is not { } rb || rb.AsleepAtStep || rb.Body is not { IsActive: true });
 
     private void Deliver(Collider c, Contact contact)
     {
