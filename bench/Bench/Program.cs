@@ -8,6 +8,7 @@ var all = new (string Name, Action Run)[]
     ("bike", BikeBench.Run),
     ("results", ResultsBench.Run),
     ("alloc", AllocBench.Run),
+    ("draws", DrawsBench.Run),
     ("window", WindowBench.Run), // needs a display, so only when named
 };
 

@@ -12,6 +12,8 @@ public static class WindowBench
     private const int WarmUp = 120;
     private const int Frames = 600;
 
+    private static string Renderer = "";
+
     private sealed record Result(double Fps, double MedianMs, double WorstMs, int Failures, bool SceneKept);
 
     public static void Run()
@@ -31,7 +33,7 @@ public static class WindowBench
             w.LoadSceneNow(SceneSetup.Race);
         });
 
-        Console.WriteLine($"window: {Width}x{Height}, uncapped, {Frames} frames after {WarmUp} warm-up");
+        Console.WriteLine($"window: {Width}x{Height}, uncapped, {Frames} frames after {WarmUp} warm-up; {Renderer}");
         Console.WriteLine($"  bare: median {bare.MedianMs:0.00} ms, worst {bare.WorstMs:0.00} ms");
         Console.WriteLine($"  race: median {race.MedianMs:0.00} ms, worst {race.WorstMs:0.00} ms" +
                           (race.Failures > 0 ? $", {race.Failures} guarded faults" : "") +
@@ -56,7 +58,7 @@ public static class WindowBench
             if (n > WarmUp && world.CurrentScene != scene) sceneKept = false;
         };
 
-        int code = new WindowHost(world, new WindowOptions
+        var host = new WindowHost(world, new WindowOptions
         {
             Title = "bench: " + title,
             Width = Width,
@@ -64,7 +66,9 @@ public static class WindowBench
             TargetFps = 0,
             MaxFrames = stamps.Length,
             Audio = false,
-        }).Run();
+        });
+        int code = host.Run();
+        Renderer = ((MemoryLog)world.Log).Infos.FirstOrDefault(l => l.StartsWith("renderer ")) ?? "renderer unknown";
         if (code != HostExit.Ok || n < stamps.Length)
         {
             Console.Error.WriteLine($"window: the {title} run stopped after {n} frames (exit {code})");
