@@ -16,7 +16,10 @@ public static class WindowBench
 
     private sealed record Result(double Fps, double MedianMs, double WorstMs, int Failures, bool SceneKept);
 
-    public static void Run()
+    public static void Run() => Measure();
+
+    /// <summary>Frames per second of the bare window and of the race scene, printed as it goes.</summary>
+    public static (double Bare, double Race) Measure()
     {
         if (!WindowHost.HasDisplay(out _))
         {
@@ -39,6 +42,7 @@ public static class WindowBench
                           (race.Failures > 0 ? $", {race.Failures} guarded faults" : "") +
                           (race.SceneKept ? "" : ", left the race scene while measured"));
         Console.WriteLine($"bare window: {bare.Fps:0} fps; race scene: {race.Fps:0} fps; ratio {race.Fps / bare.Fps:0.000}");
+        return (bare.Fps, race.Fps);
     }
 
     private static Result Measure(string title, Action<World> setup)
