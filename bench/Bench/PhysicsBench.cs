@@ -5,7 +5,10 @@ using Engine;
 /// <summary>Cost of one physics step of a race: the bike on two wheels, the opponent, 30 dynamic bodies on a mesh track.</summary>
 public static class PhysicsBench
 {
-    public static void Run()
+    public static void Run() => Measure();
+
+    /// <summary>Microseconds per step, printed with where the bodies ended.</summary>
+    public static double Measure()
     {
         const int Warmup = 200;
         const int Steps = 3000;
@@ -17,7 +20,9 @@ public static class PhysicsBench
         sw.Stop();
         double us = sw.Elapsed.TotalMilliseconds * 1000.0 / Steps;
         Console.WriteLine($"physics step (bike + opponent + 30 bodies, single-threaded): {us:0.0} us per step over {Steps} steps");
-        Console.WriteLine($"  bike at x {bike.Object.Position.X:0.0} m, {bike.Velocity.Length():0.0} m/s; opponent at x {opponent.Object.Position.X:0.0} m");
+        Console.WriteLine($"  bike at x {bike.Object.Position.X:0.0} m, {bike.Velocity.Length():0.0} m/s; opponent at x {opponent.Object.Position.X:0.0} m; " +
+                          $"{world.Physics().SleepingCount} of {world.Physics().BodyCount} bodies asleep");
+        return us;
     }
 
     private static void Drive(World world, RigidBody bike, WheelCollider rear, RigidBody opponent)

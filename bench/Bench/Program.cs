@@ -1,4 +1,4 @@
-// Runs benchmarks by name: loop, store, physics, race, bike, window; no name runs the headless ones.
+// Runs benchmarks by name (see the list below, and soak [races]); no name runs the headless ones.
 var all = new (string Name, Action Run)[]
 {
     ("loop", LoopBench.Run),
@@ -6,12 +6,25 @@ var all = new (string Name, Action Run)[]
     ("physics", PhysicsBench.Run),
     ("race", RaceBench.Run),
     ("bike", BikeBench.Run),
+    ("results", ResultsBench.Run),
+    ("alloc", AllocBench.Run),
+    ("draws", DrawsBench.Run),
+    ("report", ReportBench.Run), // the figures side by side; the window part needs a display
     ("window", WindowBench.Run), // needs a display, so only when named
 };
 
 var wanted = args.Length == 0 ? ["loop", "store", "physics", "race", "bike"] : args;
-foreach (var name in wanted)
+for (int i = 0; i < wanted.Length; i++)
 {
+    var name = wanted[i];
+    // "soak" takes an optional race count: soak 200
+    if (name == "soak")
+    {
+        int races = i + 1 < wanted.Length && int.TryParse(wanted[i + 1], out int n) ? n : 1000;
+        if (i + 1 < wanted.Length && int.TryParse(wanted[i + 1], out _)) i++;
+        SoakBench.Run(races);
+        continue;
+    }
     var bench = all.FirstOrDefault(b => b.Name == name);
     if (bench.Run == null)
     {

@@ -12,9 +12,14 @@ public static class WindowBench
     private const int WarmUp = 120;
     private const int Frames = 600;
 
+    private static string Renderer = "";
+
     private sealed record Result(double Fps, double MedianMs, double WorstMs, int Failures, bool SceneKept);
 
-    public static void Run()
+    public static void Run() => Measure();
+
+    /// <summary>Frames per second of the bare window and of the race scene, printed as it goes.</summary>
+    public static (double Bare, double Race) Measure()
     {
         if (!WindowHost.HasDisplay(out _))
         {
@@ -31,12 +36,13 @@ public static class WindowBench
             w.LoadSceneNow(SceneSetup.Race);
         });
 
-        Console.WriteLine($"window: {Width}x{Height}, uncapped, {Frames} frames after {WarmUp} warm-up");
+        Console.WriteLine($"window: {Width}x{Height}, uncapped, {Frames} frames after {WarmUp} warm-up; {Renderer}");
         Console.WriteLine($"  bare: median {bare.MedianMs:0.00} ms, worst {bare.WorstMs:0.00} ms");
         Console.WriteLine($"  race: median {race.MedianMs:0.00} ms, worst {race.WorstMs:0.00} ms" +
                           (race.Failures > 0 ? $", {race.Failures} guarded faults" : "") +
                           (race.SceneKept ? "" : ", left the race scene while measured"));
         Console.WriteLine($"bare window: {bare.Fps:0} fps; race scene: {race.Fps:0} fps; ratio {race.Fps / bare.Fps:0.000}");
+        return (bare.Fps, race.Fps);
     }
 
     private static Result Measure(string title, Action<World> setup)
@@ -56,7 +62,7 @@ public static class WindowBench
             if (n > WarmUp && world.CurrentScene != scene) sceneKept = false;
         };
 
-        int code = new WindowHost(world, new WindowOptions
+        var host = new WindowHost(world, new WindowOptions
         {
             Title = "bench: " + title,
             Width = Width,
@@ -64,7 +70,9 @@ public static class WindowBench
             TargetFps = 0,
             MaxFrames = stamps.Length,
             Audio = false,
-        }).Run();
+        });
+        int code = host.Run();
+        Renderer = ((MemoryLog)world.Log).Infos.FirstOrDefault(l => l.StartsWith("renderer ")) ?? "renderer unknown";
         if (code != HostExit.Ok || n < stamps.Length)
         {
             Console.Error.WriteLine($"window: the {title} run stopped after {n} frames (exit {code})");

@@ -143,9 +143,8 @@ public sealed class Routines
 
     private bool SafeCheck(Running r)
     {
-        bool ok = false;
-        if (!_world.Guard(r.Context, () => ok = r.Until!())) { r.Handle.Done = true; return false; }
-        return ok;
+        try { return r.Until!(); }
+        catch (Exception e) { _world.Report(r.Context, e); r.Handle.Done = true; return false; }
     }
 
     private static bool Alive(Component c) => c.IsAlive;
@@ -153,7 +152,12 @@ public sealed class Routines
     private void Advance(Running r)
     {
         r.WakeAtReal = -1; r.Until = null; r.Join = null; r.WakeAt = _world.Time.Now;
-        bool ok = _world.Guard(r.Context, () =>
+        try { Resume(r); }
+        catch (Exception e) { _world.Report(r.Context, e); r.Handle.Done = true; }
+    }
+
+    private void Resume(Running r)
+    {
         {
             while (r.Stack.Count > 0 && !r.Handle.Done)
             {
@@ -171,8 +175,7 @@ public sealed class Routines
                 }
             }
             r.Handle.Done = true;
-        });
-        if (!ok) r.Handle.Done = true;
+        }
     }
 
     internal static MethodInfo? FindMethod(Type t, string name)

@@ -12,6 +12,8 @@ public sealed class SceneObject
     private string _name;
     private string _tag = "Untagged";
     private bool _activeSelf = true;
+    // Own flag and every ancestor's, kept current on activation and re-parenting: hooks read it per visit.
+    private bool _activeInTree = true;
     private SceneObject? _parent;
     private readonly List<SceneObject> _children = new();
     internal readonly List<Component> Components = new();
@@ -35,8 +37,22 @@ public sealed class SceneObject
     internal bool Removed;
     internal bool CreatedHooksRan;
 
-    /// <summary>Bumped whenever the pose of this object changes (directly or through an ancestor).</summary>
-    public int PoseVersion { get; private set; }
+    // Stamp of this object's last own pose change; stamps only grow, so the newest along the ancestor
+    // chain changes whenever this object or an ancestor moves, without walking the subtree to say so.
+    private static long s_poseClock;
+    private long _poseStamp = NextPoseStamp();
+    private static long NextPoseStamp() => Interlocked.Increment(ref s_poseClock);
+
+    /// <summary>Changes whenever the pose of this object changes (directly or through an ancestor).</summary>
+    public long PoseVersion
+    {
+        get
+        {
+            long v = _poseStamp;
+            for (var p = _parent; p != null; p = p._parent) if (p._poseStamp > v) v = p._poseStamp;
+            return v;
+        }
+    }
 
     public SceneObject(string name = "Object") { _name = name; }
 
@@ -65,13 +81,14 @@ public sealed class SceneObject
     public bool IsTemplate => World == null;
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => _activeSelf && (_parent == null || _parent.ActiveInHierarchy) && !Removed;
+    public bool ActiveInHierarchy => _activeInTree && !Removed;
 
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
         bool before = ActiveInHierarchy;
         _activeSelf = value;
+        RefreshActiveInTree();
         bool after = ActiveInHierarchy;
         if (before != after && Registered) World!.ActiveChanged(this, after);
     }
@@ -95,6 +112,7 @@ public sealed class SceneObject
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        RefreshActiveInTree();
         if (parent != null && parent.World != World && World == null && parent.World != null)
             throw new InvalidOperationException("attach template objects through World.Instantiate");
         if (keepWorldPose)
@@ -120,6 +138,7 @@ public sealed class SceneObject
         var c = new SceneObject(name);
         c._parent = this;
         _children.Add(c);
+        c.RefreshActiveInTree();
         c.MarkDirty();
         if (Registered) World!.Register(c);
         return c;
@@ -255,8 +274,22 @@ public sealed class SceneObject
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
-    /// <summary>Sets world position and rotation in one go.</summary>
-    public void SetPose(Vector3 position, Quaternion rotation) { Position = position; Rotation = rotation; }
+    /// <summary>Sets world position and rotation in one go, with one walk of the subtree.</summary>
+    public void SetPose(Vector3 position, Quaternion rotation)
+    {
+        if (_parent == null)
+        {
+            _localRotation = Quaternion.Normalize(rotation);
+            _localPosition = position;
+        }
+        else
+        {
+            var inv = Quaternion.Inverse(_parent.Rotation);
+            _localRotation = Quaternion.Normalize(inv * rotation);
+            _localPosition = Divide(Vector3.Transform(position - _parent.Position, inv), _parent.LossyScale);
+        }
+        MarkDirty();
+    }
 
     public Vector3 TransformPoint(Vector3 local) { UpdateWorld(); return _worldPosition + Vector3.Transform(local * _worldScale, _worldRotation); }
     public Vector3 InverseTransformPoint(Vector3 world) { UpdateWorld(); return Divide(Vector3.Transform(world - _worldPosition, Quaternion.Inverse(_worldRotation)), _worldScale); }
@@ -286,10 +319,25 @@ public sealed class SceneObject
 
     private void MarkDirty()
     {
-        PoseVersion++;
-        if (_worldDirty) { foreach (var c in _children) c.MarkDirty(); return; }
+        _poseStamp = NextPoseStamp();
+        MarkWorldDirty();
+    }
+
+    // A dirty object's whole subtree is dirty already, so the walk stops there.
+    private void MarkWorldDirty()
+    {
+        if (_worldDirty) return;
         _worldDirty = true;
-        foreach (var c in _children) c.MarkDirty();
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
+    }
+
+    private void RefreshActiveInTree()
+    {
+        bool now = _activeSelf && (_parent == null || _parent._activeInTree);
+        if (now == _activeInTree) return;
+        _activeInTree = now;
+        for (int i = 0; i < _children.Count; i++) _children[i].RefreshActiveInTree();
     }
 
     private void UpdateWorld()
@@ -312,12 +360,12 @@ public sealed class SceneObject
     private static Vector3 Divide(Vector3 a, Vector3 b) =>
         new(b.X == 0 ? 0 : a.X / b.X, b.Y == 0 ? 0 : a.Y / b.Y, b.Z == 0 ? 0 : a.Z / b.Z);
 
-    internal void DetachForClone() { _parent = null; }
-    internal void AttachChildRaw(SceneObject child) { child._parent = this; _children.Add(child); child.MarkDirty(); }
+    internal void DetachForClone() { _parent = null; RefreshActiveInTree(); }
+    internal void AttachChildRaw(SceneObject child) { child._parent = this; _children.Add(child); child.RefreshActiveInTree(); child.MarkDirty(); }
     internal void CopyLocalFrom(SceneObject src)
     {
         _localPosition = src._localPosition; _localRotation = src._localRotation; _localScale = src._localScale;
-        _activeSelf = src._activeSelf; _tag = src._tag; Layer = src.Layer; MarkDirty();
+        _activeSelf = src._activeSelf; _tag = src._tag; Layer = src.Layer; RefreshActiveInTree(); MarkDirty();
     }
     internal void RemoveChildRaw(SceneObject child) => _children.Remove(child);
 

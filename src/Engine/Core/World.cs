@@ -29,6 +29,12 @@ public sealed class World
 {
     private readonly List<SceneObject> _objects = new();
     private readonly List<Component> _components = new();
+    // Components whose type overrides the hook, in creation order: a frame visits only those.
+    private readonly List<Component> _fixedHooks = new();
+    private readonly List<Component> _updateHooks = new();
+    private readonly List<Component> _lateHooks = new();
+    private readonly List<Component> _guiHooks = new();
+    private Component[] _dispatchScratch = new Component[8];
     private readonly List<Component> _pendingStart = new();
     private readonly List<SceneObject> _pendingRemoval = new();
     private readonly List<(SceneObject obj, double at)> _delayedRemoval = new();
@@ -100,14 +106,10 @@ public sealed class World
         catch (Exception e) { Report(context, e); return false; }
     }
 
-    /// <summary>Guard for the per-step hooks: the context text is only built when the hook fails.</summary>
-    private void RunHook(Component c, string hook, Action action)
-    {
-        try { action(); }
-        catch (Exception e) { Report($"{c.GetType().Name}.{hook} on {c.ObjectOrNull?.Name}", e); }
-    }
+    private void ReportHook(Component c, string hook, Exception e) => Report($"{c.GetType().Name}.{hook} on {c.ObjectOrNull?.Name}", e);
 
-    private void Report(string context, Exception e)
+    /// <summary>Logs a failure caught by the caller, once per context, as <see cref="Guard"/> does.</summary>
+    internal void Report(string context, Exception e)
     {
         if (e is TargetInvocationException { InnerException: { } inner }) e = inner;
         string key = context + "|" + e.GetType().Name + "|" + e.Message;
@@ -177,6 +179,11 @@ public sealed class World
     {
         c.Serial = ++_serial;
         _components.Add(c);
+        var hooks = HookTable.Of(c.GetType());
+        if ((hooks & Hooks.FixedUpdate) != 0) _fixedHooks.Add(c);
+        if ((hooks & Hooks.Update) != 0) _updateHooks.Add(c);
+        if ((hooks & Hooks.LateUpdate) != 0) _lateHooks.Add(c);
+        if ((hooks & Hooks.OnGui) != 0) _guiHooks.Add(c);
         if (runCreated && c.Object.CreatedHooksRan && c.Object.ActiveInHierarchy) Created(c);
     }
 
@@ -318,9 +325,15 @@ public sealed class World
             foreach (var d in subtree) MarkRemoved(d);
         }
         _objects.RemoveAll(x => x.Removed);
-        _components.RemoveAll(c => c.Removed);
-        _pendingStart.RemoveAll(c => c.Removed);
+        _components.RemoveAll(s_isRemoved);
+        _fixedHooks.RemoveAll(s_isRemoved);
+        _updateHooks.RemoveAll(s_isRemoved);
+        _lateHooks.RemoveAll(s_isRemoved);
+        _guiHooks.RemoveAll(s_isRemoved);
+        _pendingStart.RemoveAll(s_isRemoved);
     }
+
+    private static readonly Predicate<Component> s_isRemoved = c => c.Removed;
 
     private void MarkRemoved(SceneObject d)
     {
@@ -378,6 +391,12 @@ public sealed class World
     {
         if (_pendingLoad is not { } load) return;
         _pendingLoad = null;
+        Load(load);
+    }
+
+    // Apart from the check above: its closure would otherwise be made on every frame's call.
+    private void Load((int index, string? name) load)
+    {
         var entry = load.name != null ? Scenes.Get(load.name) : Scenes.Get(load.index);
         UnloadAll();
         CurrentScene = entry.Index;
@@ -397,6 +416,10 @@ public sealed class World
         Index.Clear();
         _objects.Clear();
         _components.Clear();
+        _fixedHooks.Clear();
+        _updateHooks.Clear();
+        _lateHooks.Clear();
+        _guiHooks.Clear();
         foreach (var s in _systems) Guard($"{s.GetType().Name}.SceneUnloaded", s.SceneUnloaded);
         // scene-bound services go; the connection slot, speed and volume stay
         foreach (var key in _services.Where(kv => kv.Value is ISceneBound).Select(kv => kv.Key).ToList())
@@ -429,12 +452,14 @@ public sealed class World
     {
         RunPendingStarts();
         Time.InPhysicsStep = true;
-        int n = _components.Count;
-        for (int i = 0; i < n; i++)
+        var list = _fixedHooks;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
         {
-            var c = _components[i];
+            var c = list[i];
             if (!c.StartRan || !c.Enabled || c.Removed || !c.Object.ActiveInHierarchy) continue;
-            RunHook(c, "FixedUpdate", c.FixedUpdate);
+            try { c.FixedUpdate(); }
+            catch (Exception e) { ReportHook(c, "FixedUpdate", e); }
         }
         for (int i = 0; i < _systems.Count; i++)
         {
@@ -470,24 +495,32 @@ public sealed class World
         Time.Now += Time.DeltaTime;
         Time.FrameCount++;
         RunPendingStarts();
-        if (BeforeFrameHooks != null) Guard("interface input", () => BeforeFrameHooks!.Invoke());
-
-        int n = _components.Count;
-        for (int i = 0; i < n; i++)
+        if (BeforeFrameHooks is { } before)
         {
-            var c = _components[i];
+            try { before(); }
+            catch (Exception e) { Report("interface input", e); }
+        }
+
+        var list = _updateHooks;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            var c = list[i];
             if (!c.StartRan || !c.Enabled || c.Removed || !c.Object.ActiveInHierarchy) continue;
-            RunHook(c, "Update", c.Update);
+            try { c.Update(); }
+            catch (Exception e) { ReportHook(c, "Update", e); }
         }
 
         Routines.RunDue();
 
-        n = _components.Count;
-        for (int i = 0; i < n; i++)
+        list = _lateHooks;
+        n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
         {
-            var c = _components[i];
+            var c = list[i];
             if (!c.StartRan || !c.Enabled || c.Removed || !c.Object.ActiveInHierarchy) continue;
-            RunHook(c, "LateUpdate", c.LateUpdate);
+            try { c.LateUpdate(); }
+            catch (Exception e) { ReportHook(c, "LateUpdate", e); }
         }
 
         CompleteRemovals();
@@ -498,17 +531,33 @@ public sealed class World
     /// <summary>Immediate-mode drawing of every enabled component (window host).</summary>
     public void DrawGui(IGui gui)
     {
-        foreach (var c in _components.ToArray())
-            if (c.StartRan && c.Enabled && !c.Removed && c.Object.ActiveInHierarchy)
-                RunHook(c, "OnGui", () => c.OnGui(gui));
+        var list = _guiHooks;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.StartRan || !c.Enabled || c.Removed || !c.Object.ActiveInHierarchy) continue;
+            try { c.OnGui(gui); }
+            catch (Exception e) { ReportHook(c, "OnGui", e); }
+        }
     }
 
     /// <summary>Contacts and triggers from the physics systems go to every enabled component of the object.</summary>
     public void DispatchContact(SceneObject target, Contact contact)
     {
         if (!target.IsAlive || !target.ActiveInHierarchy) return;
-        foreach (var c in target.Components.ToArray())
-            if (!c.Removed && c.StartRan) RunHook(c, "OnContact", () => c.OnContact(contact));
+        int start = TakeSnapshot(target, out int count);
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var c = _dispatchScratch[start + i];
+                if (c.Removed || !c.StartRan) continue;
+                try { c.OnContact(contact); }
+                catch (Exception e) { ReportHook(c, "OnContact", e); }
+            }
+        }
+        finally { ReleaseSnapshot(start, count); }
     }
 
     public enum TriggerPhase { Enter, Stay, Exit }
@@ -516,16 +565,76 @@ public sealed class World
     public void DispatchTrigger(SceneObject target, SceneObject other, TriggerPhase phase)
     {
         if (!target.IsAlive || !target.ActiveInHierarchy) return;
-        foreach (var c in target.Components.ToArray())
+        int start = TakeSnapshot(target, out int count);
+        try
         {
-            if (c.Removed || !c.StartRan) continue; // disabled components hear contacts too, so they can wake up
-            switch (phase)
+            for (int i = 0; i < count; i++)
             {
-                case TriggerPhase.Enter: RunHook(c, "OnTriggerEnter", () => c.OnTriggerEnter(other)); break;
-                case TriggerPhase.Stay: RunHook(c, "OnTriggerStay", () => c.OnTriggerStay(other)); break;
-                default: RunHook(c, "OnTriggerExit", () => c.OnTriggerExit(other)); break;
+                var c = _dispatchScratch[start + i];
+                if (c.Removed || !c.StartRan) continue; // disabled components hear contacts too, so they can wake up
+                try
+                {
+                    switch (phase)
+                    {
+                        case TriggerPhase.Enter: c.OnTriggerEnter(other); break;
+                        case TriggerPhase.Stay: c.OnTriggerStay(other); break;
+                        default: c.OnTriggerExit(other); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    ReportHook(c, phase switch { TriggerPhase.Enter => "OnTriggerEnter", TriggerPhase.Stay => "OnTriggerStay", _ => "OnTriggerExit" }, e);
+                }
             }
         }
+        finally { ReleaseSnapshot(start, count); }
+    }
+
+    // Handlers may add or remove components, and may cause another dispatch: each dispatch copies the
+    // object's components onto the top of one reused stack instead of a new array.
+    private int _dispatchTop;
+
+    private int TakeSnapshot(SceneObject target, out int count)
+    {
+        var comps = target.Components;
+        count = comps.Count;
+        int start = _dispatchTop;
+        if (start + count > _dispatchScratch.Length)
+            Array.Resize(ref _dispatchScratch, Math.Max(_dispatchScratch.Length * 2, start + count));
+        comps.CopyTo(_dispatchScratch, start);
+        _dispatchTop = start + count;
+        return start;
+    }
+
+    private void ReleaseSnapshot(int start, int count)
+    {
+        Array.Clear(_dispatchScratch, start, count);
+        _dispatchTop = start;
+    }
+}
+
+[Flags]
+internal enum Hooks { None = 0, FixedUpdate = 1, Update = 2, LateUpdate = 4, OnGui = 8 }
+
+/// <summary>Which per-frame hooks a component type overrides, found once per type.</summary>
+internal static class HookTable
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Hooks> s_table = new();
+
+    public static Hooks Of(Type t) => s_table.GetOrAdd(t, static type =>
+    {
+        var h = Hooks.None;
+        if (Overrides(type, "FixedUpdate", Type.EmptyTypes)) h |= Hooks.FixedUpdate;
+        if (Overrides(type, "Update", Type.EmptyTypes)) h |= Hooks.Update;
+        if (Overrides(type, "LateUpdate", Type.EmptyTypes)) h |= Hooks.LateUpdate;
+        if (Overrides(type, "OnGui", [typeof(IGui)])) h |= Hooks.OnGui;
+        return h;
+    });
+
+    private static bool Overrides(Type type, string name, Type[] parameters)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, parameters, null);
+        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 }
 

@@ -23,7 +23,7 @@ public abstract class Collider : Component
     [NonSerialized] internal Vector3 RelPosition;
     [NonSerialized] internal Quaternion RelRotation = Quaternion.Identity;
     [NonSerialized] internal Vector3 BuiltScale;
-    [NonSerialized] internal int SeenPoseVersion;
+    [NonSerialized] internal long SeenPoseVersion;
     [NonSerialized] internal bool ShapeDirty;
 
     /// <summary>A trigger reports enter, stay and exit and never pushes back.</summary>

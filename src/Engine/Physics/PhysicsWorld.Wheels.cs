@@ -217,22 +217,71 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Total grip impulse along one tyre direction. slip0 is the slip speed this direction would have without
     /// grip, k how much a unit impulse changes it, load the normal impulse. The force follows the curve at the
-    /// slip left after the impulse (found by bisection), so it can never overshoot and reverse the slip, however
-    /// stiff the tyre: this is what keeps very high stiffness stable.
+    /// slip left after the impulse, so it can never overshoot and reverse the slip, however stiff the tyre:
+    /// this is what keeps very high stiffness stable.
     /// </summary>
-    private static float Grip(float slip0, float k, float load, in WheelFrictionCurve curve, float reference)
+    internal static float Grip(float slip0, float k, float load, in WheelFrictionCurve curve, float reference)
     {
         if (!(load > 0f) || !(k > 0f) || slip0 == 0f || !float.IsFinite(slip0)) return 0f;
         float a = MathF.Abs(slip0);
-        float gain = k * load;
+        float left = SlipLeft(a, k * load, curve, reference);
+        return MathF.Sign(slip0) * (left - a) / k;
+    }
+
+    /// <summary>
+    /// The slip x left after grip: x + gain * curve(x / reference) = a, bisected over [0, a]. Once the bracket
+    /// lies on one piece of the curve where the left side only grows, it holds exactly one root, the one the
+    /// bisection would close in on, and that piece is solved directly: a quadratic below the peak, a line past
+    /// the asymptote, a guarded Newton search between them. The result is within 1e-6 of a of the full
+    /// 24-step bisection.
+    /// </summary>
+    internal static float SlipLeft(float a, float gain, in WheelFrictionCurve curve, float reference)
+    {
+        float st = curve.Stiffness, ev = curve.ExtremumValue, av = curve.AsymptoteValue;
+        float peak = curve.ExtremumSlip * reference, tail = curve.AsymptoteSlip * reference;
+        bool pieces = st > 0f && ev > 0f && av >= 0f && curve.ExtremumSlip > 0f && tail > peak
+                      && reference > 0f && float.IsFinite(gain) && float.IsFinite(tail) && float.IsFinite(ev * st) && float.IsFinite(av * st);
+        // Between peak and asymptote the curve falls when the asymptote is lower; steepest at the middle.
+        bool middleRises = pieces && (av >= ev || 1.0 - (double)gain * st * (ev - av) * 1.5 / (tail - peak) > 0.0);
         float lo = 0f, hi = a;
         for (int i = 0; i < 24; i++)
         {
+            if (pieces)
+            {
+                if (hi <= peak) return Math.Clamp(BelowPeak(a, gain * (double)ev * st, peak), lo, hi);
+                if (lo >= tail) return Math.Clamp((float)(a - (double)gain * av * st), lo, hi);
+                if (middleRises && lo >= peak && hi <= tail) return Between(a, gain, curve, peak, tail, lo, hi);
+            }
             float x = 0.5f * (lo + hi);
             if (x + gain * curve.Evaluate(x / reference) >= a) hi = x; else lo = x;
         }
-        float left = hi;
-        return MathF.Sign(slip0) * (left - a) / k;
+        return hi;
+    }
+
+    // x + q (2 x / e - x^2 / e^2) = a on [0, e]: the smaller root of the quadratic, in the form that keeps its digits.
+    private static float BelowPeak(float a, double q, float e)
+    {
+        double p = q / ((double)e * e), b = 1.0 + 2.0 * q / e;
+        double disc = Math.Max(0.0, b * b - 4.0 * p * a);
+        return (float)(2.0 * a / (b + Math.Sqrt(disc)));
+    }
+
+    private static float Between(float a, float gain, in WheelFrictionCurve curve, float peak, float tail, float lo, float hi)
+    {
+        double g = (double)gain * curve.Stiffness, ev = curve.ExtremumValue, dv = curve.AsymptoteValue - ev, span = tail - peak;
+        double l = lo, h = hi, x = 0.5 * (l + h);
+        for (int i = 0; i < 40; i++)
+        {
+            double u = (x - peak) / span;
+            double f = x + g * (ev + dv * u * u * (3.0 - 2.0 * u)) - a;
+            if (f >= 0.0) h = x; else l = x;
+            double slope = 1.0 + g * dv * 6.0 * u * (1.0 - u) / span;
+            double next = slope > 0.0 ? x - f / slope : 0.5 * (l + h);
+            if (!(next > l && next < h)) next = 0.5 * (l + h);
+            if (Math.Abs(next - x) <= 1e-9 * a) return (float)Math.Clamp(next, lo, hi);
+            x = next;
+        }
+        return (float)x;
     }
 
     private static Vector3 PointVelocity(Vector3 v, Vector3 w, WheelCollider wh) => v + Vector3.Cross(w, wh.Lever) - wh.GroundVelocity;

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
     private readonly Dictionary<(JBody, JBody), int> _unlinkedPairs = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly List<RigidBody> _writeOrder = new();
+    private int[] _writeDepth = new int[8];
 
     // Contact and trigger bookkeeping: pairs seen by the narrow phase this step, keyed by collider serials.
     private readonly Dictionary<(long, long), int> _contactIndex = new();
@@ -46,6 +47,8 @@ public sealed partial class PhysicsWorld : IWorldSystem
     private List<PairRecord> _triggersPrev = new();
     private List<PairRecord> _triggersSpare = new();
     private readonly HashSet<(long, long)> _triggerPrevKeys = new();
+    private readonly List<PairRecord> _contactsSnap = new();
+    private readonly List<PairRecord> _triggersSnap = new();
 
     // Ray-cast filter state (no allocation per cast).
     private readonly DynamicTree.RayCastFilterPre _rayPre;
@@ -73,7 +76,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         _world = world;
         J = new JWorld
         {
-            AllowDeactivation = false,
+            AllowDeactivation = true,
             SubstepCount = 2,
             SolveMode = Jitter2.SolveMode.Deterministic,
             Gravity = JVector.Zero,
@@ -85,6 +88,53 @@ public sealed partial class PhysicsWorld : IWorldSystem
     }
 
     public int BodyCount => _bodies.Count;
+
+    // ---- sleep ----
+    // Resting bodies sleep after a second below these speeds; anything the game does to one wakes it first.
+    internal static readonly TimeSpan SleepAfter = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan NeverSleep = TimeSpan.FromDays(36500);
+    internal const float SleepSpeed = 0.3f, SleepSpin = 0.3f;
+
+    /// <summary>Bodies asleep now (for tests and benchmarks).</summary>
+    public int SleepingCount { get { int n = 0; foreach (var rb in _bodies) if (rb.Body is { IsActive: false }) n++; return n; } }
+
+    internal static void Wake(RigidBody rb)
+    {
+        if (rb.Body is { IsActive: false } b && b.MotionType != MotionType.Static) b.SetActivationState(true);
+    }
+
+    /// <summary>Something the sleepers may rest on changed or went: wake them all.</summary>
+    private void WakeAll()
+    {
+        foreach (var rb in _bodies) Wake(rb);
+    }
+
+    // Bodies on wheels are driven by the wheel solver, which the engine's sleep test cannot see: never asleep.
+    private static void ApplySleepRule(RigidBody rb)
+    {
+        bool may = rb.CanSleep && rb.Wheels.Count == 0;
+        int rule = may ? 1 : 2;
+        if (rb.SleepRuleApplied == rule) return;
+        rb.SleepRuleApplied = rule;
+        var b = rb.Body!;
+        b.DeactivationTime = may ? SleepAfter : NeverSleep;
+        b.DeactivationThreshold = (SleepSpin, SleepSpeed);
+        if (!may) Wake(rb);
+    }
+
+    private static bool MaySleep(RigidBody rb) => rb.SleepRuleApplied == 1;
+
+    // A body put to sleep keeps the small speeds it had, this step's pull of gravity among them: it rests.
+    private void StillSleepers()
+    {
+        foreach (var rb in _bodies)
+        {
+            if (rb.Body is not { IsActive: false } b || b.MotionType == MotionType.Static) continue;
+            ref var d = ref b.Data;
+            d.Velocity = JVector.Zero;
+            d.AngularVelocity = JVector.Zero;
+        }
+    }
 
     // ---- masks ----
     internal static Vector3 LinearMask(Constraints c) => new(
@@ -155,7 +205,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
         rb.Wheels.Clear();
         J.Remove(rb.Body);
         rb.Body = null;
+        rb.SleepRuleApplied = 0;
         _bodies.Remove(rb);
+        WakeAll();
         if (rb.ObjectOrNull is { } o && !Dying(o)) ResolveSubtree(o);
     }
 
@@ -175,6 +227,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         b.Orientation = rot.ToJ();
         b.Position = (o.Position + Vector3.Transform(rb.AppliedCenterOfMass, rot)).ToJ();
         rb.SeenPoseVersion = o.PoseVersion;
+        Wake(rb);
     }
 
     internal void BodyKindChanged(RigidBody rb)
@@ -182,6 +235,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         if (rb.Body == null) return;
         var b = rb.Body;
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        Wake(rb);
         b.Velocity = JVector.Zero;
         b.AngularVelocity = JVector.Zero;
         rb.MassDirty = true;
@@ -192,6 +246,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
     {
         if (rb.Body == null) return;
         rb.Body.AllowedMotion = Allowed(rb.Constraints);
+        Wake(rb);
     }
 
     internal void BodyCenterOfMassChanged(RigidBody rb)
@@ -205,6 +260,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
     {
         var com = rb.CenterOfMass;
         if (com == rb.AppliedCenterOfMass) return;
+        Wake(rb);
         var b = rb.Body!;
         var rot = b.Orientation.ToQ();
         var objPos = b.Position.ToV() - Vector3.Transform(rb.AppliedCenterOfMass, rot);
@@ -292,6 +348,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
 
     internal void RemoveCollider(Collider c)
     {
+        WakeAll();
         DetachCollider(c);
         _colliders.Remove(c);
         c.Sim = null;
@@ -637,7 +694,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
         foreach (var rb in _bodies) ClampSpin(rb);
         BeginPairs();
         NoteStepStart();
+        foreach (var rb in _bodies) rb.AsleepAtStep = rb.Body is { IsActive: false };
         J.Step(dt, false);
+        StillSleepers();
         FinishKinematic();
         SweepTriggers();
         WriteBack();
@@ -652,15 +711,21 @@ public sealed partial class PhysicsWorld : IWorldSystem
     private void SyncStructure()
     {
         // Re-parented objects may now belong to another body (a wheel that came loose).
-        foreach (var c in _colliders.ToArray())
-            if (c.ShapeDirty || ChainChanged(c.Object, c.Chain)) ResolveCollider(c);
+        bool anyMoved = false;
+        foreach (var c in _colliders)
+            if (c.ShapeDirty || ChainChanged(c.Object, c.Chain)) { anyMoved = true; break; }
+        if (anyMoved)
+            foreach (var c in _colliders.ToArray())
+                if (c.ShapeDirty || ChainChanged(c.Object, c.Chain)) ResolveCollider(c);
         foreach (var w in _wheels)
             if (ChainChanged(w.Object, w.Chain)) ResolveWheel(w);
 
         foreach (var rb in _bodies)
         {
             var o = rb.Object;
+            ApplySleepRule(rb);
             if (o.PoseVersion != rb.SeenPoseVersion) PlaceBody(rb);
+            if (rb.MoveTarget != null || rb.RotateTarget != null) Wake(rb);
             if (rb.RotateTarget is { } rt && !rb.IsKinematic)
             {
                 rb.RotateTarget = null;
@@ -704,6 +769,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
             else if (o.PoseVersion != c.SeenPoseVersion)
             {
                 c.SeenPoseVersion = o.PoseVersion;
+                WakeAll(); // whatever rested on it may now hang in the air
                 if (!PhysicsMath.Near(o.LossyScale, c.BuiltScale, 1e-6f)) { c.ShapeDirty = true; ResolveCollider(c); continue; }
                 c.Host.Orientation = o.Rotation.ToJ();
                 c.Host.Position = o.Position.ToJ();
@@ -720,6 +786,12 @@ public sealed partial class PhysicsWorld : IWorldSystem
         {
             var b = rb.Body!;
             if (rb.IsKinematic) { rb.ClearPending(); continue; }
+            if (!b.IsActive)
+            {
+                // Asleep: nothing to integrate, gravity and drag included, until something acts on it.
+                if (!rb.HasPending) continue;
+                Wake(rb);
+            }
             float invM = 1f / rb.Mass;
             var v = b.Velocity.ToV();
             var w = b.AngularVelocity.ToV();
@@ -732,8 +804,19 @@ public sealed partial class PhysicsWorld : IWorldSystem
             if (rb.AngularDrag > 0f) w *= 1f / (1f + rb.AngularDrag * dt);
             v *= LinearMask(rb.Constraints);
             w *= AngularMask(rb.Constraints);
-            b.Velocity = v.ToJ();
-            b.AngularVelocity = w.ToJ();
+            if (MaySleep(rb))
+            {
+                // Gravity and drag go in under the engine's sleep test: setting the velocity the usual way
+                // counts as a push from outside and would keep a resting body awake for ever.
+                ref var d = ref b.Data;
+                d.Velocity = v.ToJ();
+                d.AngularVelocity = w.ToJ();
+            }
+            else
+            {
+                b.Velocity = v.ToJ();
+                b.AngularVelocity = w.ToJ();
+            }
         }
     }
 
@@ -803,9 +886,10 @@ public sealed partial class PhysicsWorld : IWorldSystem
         foreach (var rb in _bodies) if (rb.Body != null && rb.IsAlive) _writeOrder.Add(rb);
         if (_writeOrder.Count > 1)
         {
-            var depth = new int[_writeOrder.Count];
+            if (_writeDepth.Length < _writeOrder.Count) _writeDepth = new int[_writeOrder.Count * 2];
+            var depth = _writeDepth;
             bool nested = false;
-            for (int i = 0; i < depth.Length; i++)
+            for (int i = 0; i < _writeOrder.Count; i++)
             {
                 int d = 0;
                 for (var p = _writeOrder[i].Object.Parent; p != null; p = p.Parent) d++;
@@ -814,10 +898,15 @@ public sealed partial class PhysicsWorld : IWorldSystem
             }
             if (nested)
             {
-                var idx = Enumerable.Range(0, depth.Length).OrderBy(i => depth[i]).ThenBy(i => i).ToArray();
-                var sorted = idx.Select(i => _writeOrder[i]).ToList();
-                _writeOrder.Clear();
-                _writeOrder.AddRange(sorted);
+                // Stable insertion sort by depth: creation order among equals.
+                for (int i = 1; i < _writeOrder.Count; i++)
+                {
+                    var rb = _writeOrder[i];
+                    int d = depth[i], j = i - 1;
+                    while (j >= 0 && depth[j] > d) { _writeOrder[j + 1] = _writeOrder[j]; depth[j + 1] = depth[j]; j--; }
+                    _writeOrder[j + 1] = rb;
+                    depth[j + 1] = d;
+                }
             }
         }
         foreach (var rb in _writeOrder)
@@ -828,8 +917,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
             if (pos == rb.StepPosition && rot == rb.StepRotation && rb.Object.PoseVersion == rb.SeenPoseVersion) continue;
             rb.StepPosition = pos;
             rb.StepRotation = rot;
-            rb.Object.Rotation = rot;
-            rb.Object.Position = pos;
+            rb.Object.SetPose(pos, rot);
         }
         foreach (var rb in _writeOrder) rb.SeenPoseVersion = rb.Object.PoseVersion;
     }
@@ -837,6 +925,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
     private static void PushBody(RigidBody rb, Vector3 impulse, Vector3 point)
     {
         var b = rb.Body!;
+        Wake(rb);
         var lever = point - b.Position.ToV();
         var v = b.Velocity.ToV() + impulse / rb.Mass * LinearMask(rb.Constraints);
         var w = b.AngularVelocity.ToV() + WorldInverseInertia(rb) * Vector3.Cross(lever, impulse);
@@ -930,9 +1019,20 @@ public sealed partial class PhysicsWorld : IWorldSystem
 
     private void DispatchPairs()
     {
+        // The engine does not test pairs whose sides all sleep or stand still: they go on touching as before,
+        // so waking up is no new contact, and a sleeper inside a trigger stays inside it.
+        foreach (var p in _contactsSnap)
+            if (!_contactIndex.ContainsKey(p.Key) && Resting(p)) { _contactIndex[p.Key] = _contactsNow.Count; _contactsNow.Add(p); }
+        foreach (var p in _triggersPrev)
+            if (!_triggerIndex.ContainsKey(p.Key) && Resting(p)) { _triggerIndex[p.Key] = _triggersNow.Count; _triggersNow.Add(p); }
+
         // Snapshot first: handlers may add, remove or disable anything.
-        var contacts = _contactsNow.ToArray();
-        var triggersNow = _triggersNow.ToArray();
+        var contacts = _contactsSnap;
+        contacts.Clear();
+        contacts.AddRange(_contactsNow);
+        var triggersNow = _triggersSnap;
+        triggersNow.Clear();
+        triggersNow.AddRange(_triggersNow);
 
         _contactsSpare.Clear();
         foreach (var p in contacts) _contactsSpare.Add(p.Key);
@@ -972,6 +1072,13 @@ public sealed partial class PhysicsWorld : IWorldSystem
             }
         }
     }
+
+    private bool Resting(in PairRecord p) => Still(p.A) && Still(p.B);
+
+    // Still in the simulation, on a static host or a body that slept when the step began: one woken in this
+    // step has its pairs found again only by the next one.
+    private bool Still(Collider c) =>
+        c.IsAlive && c.Enabled && c.Sim == this && c.Host != null && (c.Attached is not { } rb || rb.AsleepAtStep || rb.Body is not { IsActive: true });
 
     private void Deliver(Collider c, Contact contact)
     {

@@ -27,7 +27,7 @@ public class RigidBody : Component
 
     [NonSerialized] internal JBody? Body;
     [NonSerialized] internal PhysicsWorld? Sim;
-    [NonSerialized] internal int SeenPoseVersion;
+    [NonSerialized] internal long SeenPoseVersion;
     [NonSerialized] private List<Collider>? _colliders;
     [NonSerialized] private List<WheelCollider>? _wheels;
     internal List<Collider> Colliders => _colliders ??= new();
@@ -42,6 +42,8 @@ public class RigidBody : Component
     [NonSerialized] internal Mat3 LocalInverseInertia = Mat3.Identity;
     // Pending actions, taken by the next step.
     [NonSerialized] internal Vector3 ForceSum, ImpulseSum, TorqueSum, AngularImpulseSum, AccelerationSum, VelocityChangeSum, AngularAccelerationSum, AngularVelocityChangeSum;
+    [NonSerialized] internal int SleepRuleApplied;
+    [NonSerialized] internal bool AsleepAtStep;
     [NonSerialized] internal Vector3? MoveTarget;
     [NonSerialized] internal Quaternion? RotateTarget;
     // Pose written after the last step; an unchanged body leaves its object alone.
@@ -58,13 +60,27 @@ public class RigidBody : Component
             if (_mass == value) return;
             _mass = value;
             MassDirty = true;
+            Wake();
         }
     }
 
     /// <summary>Linear drag: velocity shrinks by 1 / (1 + Drag × step time) each step.</summary>
     public float Drag { get => _drag; set => _drag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f; }
     public float AngularDrag { get => _angularDrag; set => _angularDrag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f; }
-    public bool UseGravity { get => _useGravity; set => _useGravity = value; }
+    public bool UseGravity { get => _useGravity; set { if (_useGravity != value) Wake(); _useGravity = value; } }
+
+    /// <summary>
+    /// May fall asleep after resting a second (default). Bodies carrying wheels never sleep; neither do bodies
+    /// with this turned off, for those the game drives without forces.
+    /// </summary>
+    public bool CanSleep { get => _canSleep; set { _canSleep = value; if (!value) Wake(); } }
+    private bool _canSleep = true;
+
+    /// <summary>In the simulation and resting there, taking no steps until something acts on it.</summary>
+    public bool IsSleeping => Body is { IsActive: false };
+
+    /// <summary>Wakes a sleeping body.</summary>
+    public void Wake() => PhysicsWorld.Wake(this);
     /// <summary>Largest spin, radians per second.</summary>
     public float MaxAngularVelocity { get => _maxAngularVelocity; set => _maxAngularVelocity = float.IsFinite(value) ? MathF.Max(0f, value) : _maxAngularVelocity; }
 
@@ -125,7 +141,7 @@ public class RigidBody : Component
             if (!PhysicsMath.IsFinite(value)) return;
             value *= PhysicsWorld.LinearMask(_constraints);
             _velocity = value;
-            if (Body != null && !_isKinematic) Body.Velocity = value.ToJ();
+            if (Body != null && !_isKinematic) { if (value != Vector3.Zero) Wake(); Body.Velocity = value.ToJ(); }
         }
     }
 
@@ -138,7 +154,7 @@ public class RigidBody : Component
             if (!PhysicsMath.IsFinite(value)) return;
             value *= PhysicsWorld.AngularMask(_constraints);
             _angularVelocity = value;
-            if (Body != null && !_isKinematic) Body.AngularVelocity = value.ToJ();
+            if (Body != null && !_isKinematic) { if (value != Vector3.Zero) Wake(); Body.AngularVelocity = value.ToJ(); }
         }
     }
 
@@ -228,6 +244,11 @@ public class RigidBody : Component
     {
         if (PhysicsMath.IsFinite(rotation) && rotation.LengthSquared() > 1e-12f) RotateTarget = Quaternion.Normalize(rotation);
     }
+
+    internal bool HasPending =>
+        ForceSum != Vector3.Zero || ImpulseSum != Vector3.Zero || TorqueSum != Vector3.Zero || AngularImpulseSum != Vector3.Zero
+        || AccelerationSum != Vector3.Zero || VelocityChangeSum != Vector3.Zero || AngularAccelerationSum != Vector3.Zero
+        || AngularVelocityChangeSum != Vector3.Zero;
 
     internal void ClearPending()
     {

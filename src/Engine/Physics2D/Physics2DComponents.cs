@@ -21,7 +21,7 @@ public sealed class RigidBody2D : Component
 
     [NonSerialized] internal Physics2DWorld? Sim;
     [NonSerialized] internal ABody? Body;
-    [NonSerialized] internal int SeenPoseVersion;
+    [NonSerialized] internal long SeenPoseVersion;
     [NonSerialized] internal Quaternion BaseRotation = Quaternion.Identity;
     [NonSerialized] internal float BaseAngle;
     [NonSerialized] internal float BaseZ;
@@ -120,7 +120,7 @@ public sealed class BoxCollider2D : Component
     [NonSerialized] internal Vector2 RelPosition;
     [NonSerialized] internal float RelAngle;
     [NonSerialized] internal Vector2 BuiltScale;
-    [NonSerialized] internal int SeenPoseVersion;
+    [NonSerialized] internal long SeenPoseVersion;
     [NonSerialized] internal bool Dirty;
 
     public Vector2 Size { get => _size; set { if (_size == value) return; _size = value; Sim?.ColliderChanged(this); } }

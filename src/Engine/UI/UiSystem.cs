@@ -110,6 +110,10 @@ public sealed class UiSystem
         return l.Rect.Contains(p);
     }
 
+    private readonly List<Canvas> _sortedCanvases = new();
+    private readonly List<Key> _releasedScratch = new(), _pressedScratch = new();
+    private readonly List<UiButton> _buttonScratch = new(), _heldScratch = new();
+
     private void Build()
     {
         _entries.Clear();
@@ -117,7 +121,15 @@ public sealed class UiSystem
         var screen = new ScreenRect(0, 0, sw, sh);
         _canvases.RemoveAll(c => !c.IsAlive);
         // Stable: equal sort orders keep their creation order.
-        foreach (var canvas in _canvases.OrderBy(c => c.SortOrder).ToArray())
+        var sorted = _sortedCanvases;
+        sorted.Clear();
+        foreach (var c in _canvases)
+        {
+            int i = sorted.Count;
+            while (i > 0 && sorted[i - 1].SortOrder > c.SortOrder) i--;
+            sorted.Insert(i, c);
+        }
+        foreach (var canvas in sorted)
         {
             if (!canvas.IsActiveAndEnabled) continue;
             if (canvas.ReferenceHeight > 0)
@@ -194,9 +206,10 @@ public sealed class UiSystem
 
     private void ProcessInput()
     {
-        _world.Guard("interface pointer", ProcessPointer);
-        _world.Guard("interface keys", ProcessKeys);
-        _world.Guard("interface typing", ProcessTyping);
+        // Each part guarded on its own, without a delegate per frame.
+        try { ProcessPointer(); } catch (Exception e) { _world.Report("interface pointer", e); }
+        try { ProcessKeys(); } catch (Exception e) { _world.Report("interface keys", e); }
+        try { ProcessTyping(); } catch (Exception e) { _world.Report("interface typing", e); }
     }
 
     private void ProcessPointer()
@@ -299,14 +312,20 @@ public sealed class UiSystem
     {
         var input = _world.Input;
         if (input.PressedThisFrame.Count == 0 && input.ReleasedThisFrame.Count == 0) return;
-        var released = input.ReleasedThisFrame.ToArray();
+        // Handlers may press keys or add buttons: work from copies, kept to save an allocation per key.
+        var released = _releasedScratch;
+        released.Clear();
+        released.AddRange(input.ReleasedThisFrame);
         // Up then down within the frame: the key is down now, so the old hold ends first.
         foreach (var k in released) if (input.GetKey(k)) KeyUp(k);
         if (input.PressedThisFrame.Count > 0 && _focused == null)
         {
-            var pressed = input.PressedThisFrame.ToArray();
+            var pressed = _pressedScratch;
+            pressed.Clear();
+            pressed.AddRange(input.PressedThisFrame);
             Build();
-            var buttons = new List<UiButton>();
+            var buttons = _buttonScratch;
+            buttons.Clear();
             foreach (var e in _entries)
                 if (e.Visible && e.Element is UiButton { Keys.Count: > 0 } b) buttons.Add(b);
             foreach (var k in pressed)
@@ -322,7 +341,10 @@ public sealed class UiSystem
 
     private void KeyUp(Key k)
     {
-        foreach (var b in _keyHeld.ToArray())
+        var held = _heldScratch;
+        held.Clear();
+        held.AddRange(_keyHeld);
+        foreach (var b in held)
         {
             if (!b.IsAlive) { _keyHeld.Remove(b); continue; }
             if (!b.LetGoKey(k)) { if (!b.HoldsAnyKey) _keyHeld.Remove(b); continue; }

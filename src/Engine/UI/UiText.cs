@@ -9,7 +9,33 @@ namespace Engine;
 public sealed class UiText : UiElement
 {
     private string _text = "";
-    public string Text { get => _text; set => _text = value ?? ""; }
+    // A number shown through SetNumber, formatted only when the text is read or drawn.
+    private bool _numberPending;
+    private float _number;
+    private string _pattern = "#", _suffix = "";
+
+    public string Text
+    {
+        get
+        {
+            if (_numberPending) { _numberPending = false; _text = Num.Format(_number, _pattern) + _suffix; }
+            return _text;
+        }
+        set { _numberPending = false; _text = value ?? ""; }
+    }
+
+    /// <summary>
+    /// Shows a number in a label pattern (see <see cref="Num.Format(float,string)"/>) followed by a suffix. A value
+    /// that changes every step costs no text until the label is read or drawn.
+    /// </summary>
+    public void SetNumber(float value, string pattern, string suffix = "")
+    {
+        if (_numberPending && value == _number && pattern == _pattern && suffix == _suffix) return;
+        _number = value;
+        _pattern = pattern;
+        _suffix = suffix;
+        _numberPending = true;
+    }
     public int FontSize { get; set; } = 18;
     public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
     /// <summary>Line height as a multiple of the font size.</summary>
@@ -21,9 +47,10 @@ public sealed class UiText : UiElement
 
     protected internal override void OnDraw(IDraw2D draw, in UiLayout layout)
     {
-        if (_text.Length == 0 || Color.A <= 0) return;
+        var text = Text;
+        if (text.Length == 0 || Color.A <= 0) return;
         int size = ScaledFontSize(layout.Scale);
-        DrawLines(draw, _text, size, LineSpacing, Alignment, layout.Rect, Color);
+        DrawLines(draw, text, size, LineSpacing, Alignment, layout.Rect, Color);
     }
 
     /// <summary>Lays out and draws the lines of text inside rect (shared with the input field).</summary>

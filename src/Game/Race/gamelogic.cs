@@ -254,7 +254,7 @@ public partial class gamelogic : Component
         if (c > 6f && itsemaalissa == 0)
         {
             var label = laptime?.GetComponent<UiText>();
-            if (label != null) label.Text = Num.Format(c - 6f, "#.###") + " S.";
+            if (label != null) label.SetNumber(c - 6f, "#.###", " S.");
         }
 
         if (c > 6f) Launch(c);

@@ -284,6 +284,7 @@ public static class RaceSetup
         body.AngularDrag = 0f;
         // It floats at the start mark's height and only slides along the strip; the road never brakes it.
         body.UseGravity = false;
+        body.CanSleep = false; // a rider waiting at the line, and riders never sleep
         body.Constraints = Constraints.FreezePositionY | Constraints.FreezePositionZ | Constraints.FreezeRotation;
         var box = Get<BoxCollider>(o);
         box.Center = new Vector3(0f, OpponentBodyHeight, 0f);

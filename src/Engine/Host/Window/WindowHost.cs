@@ -17,7 +17,8 @@ public sealed class WindowOptions
     public string? ScreenshotPath { get; set; }
     /// <summary>Try to open the sound device (silence when there is none).</summary>
     public bool Audio { get; set; } = true;
-    public bool Antialias { get; set; } = true;
+    /// <summary>4x multisampling; null (default) suits the renderer found at start: off when it draws in software.</summary>
+    public bool? Antialias { get; set; }
 }
 
 /// <summary>
@@ -57,16 +58,19 @@ public sealed class WindowHost
 
         NativeLogs.RouteRaylib(_world.Log);
         bool capped = _options.TargetFps > 0;
-        var flags = Rl.ConfigFlags.ResizableWindow;
-        if (capped) flags |= Rl.ConfigFlags.VSyncHint;
-        if (_options.Antialias) flags |= Rl.ConfigFlags.Msaa4xHint;
-        SetConfigFlags(flags);
-        InitWindow(Math.Max(64, _options.Width), Math.Max(64, _options.Height), _options.Title);
-        if (!IsWindowReady())
+        // Multisampling is chosen before the window exists, so the renderer is guessed first, then read back;
+        // a wrong guess reopens the window once.
+        bool msaa = _options.Antialias ?? !GraphicsProbe.SoftwareLikely();
+        if (!Open(capped, msaa)) return HostExit.WindowFailed;
+        string gpu = GraphicsProbe.RendererName() ?? "";
+        if (_options.Antialias == null && gpu.Length > 0 && GraphicsProbe.IsSoftware(gpu) == msaa)
         {
-            Console.Error.WriteLine("could not open a window (no usable OpenGL 3.3 context?)");
-            return HostExit.WindowFailed;
+            CloseWindow();
+            msaa = !msaa;
+            if (!Open(capped, msaa)) return HostExit.WindowFailed;
         }
+        Antialiasing = msaa;
+        _world.Log.Info($"renderer {(gpu.Length > 0 ? gpu : "unknown")}, antialiasing {(msaa ? "4x" : "off")}");
         SetExitKey(Rl.KeyboardKey.Null); // Escape is the game's back key, not "close"
         MouseButtonEvents.TryHook(_world.Log);
         SetTargetFPS(capped ? _options.TargetFps : 0); // raylib: 0 means no wait between frames
@@ -109,6 +113,21 @@ public sealed class WindowHost
             _world.Headless = true;
         }
         return exit;
+    }
+
+    /// <summary>Whether the open window multisamples (set once it is open).</summary>
+    public bool Antialiasing { get; private set; }
+
+    private bool Open(bool capped, bool msaa)
+    {
+        var flags = Rl.ConfigFlags.ResizableWindow;
+        if (capped) flags |= Rl.ConfigFlags.VSyncHint;
+        if (msaa) flags |= Rl.ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(Math.Max(64, _options.Width), Math.Max(64, _options.Height), _options.Title);
+        if (IsWindowReady()) return true;
+        Console.Error.WriteLine("could not open a window (no usable OpenGL 3.3 context?)");
+        return false;
     }
 
     // The one place the 2D interface is drawn: canvases, then the OnGui labels on top.

@@ -139,7 +139,7 @@ internal sealed class WindowRenderer : IDisposable
         try
         {
             SetFrameUniforms(world, s, pos);
-            _queue.Build(world, cam);
+            _queue.Build(world, cam, width / (float)Math.Max(1, height));
             foreach (var item in _queue.Opaque) DrawItem(item);
             if (_queue.Transparent.Count > 0)
             {

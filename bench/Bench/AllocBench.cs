@@ -1,0 +1,42 @@
+using System.Diagnostics.Tracing;
+
+/// <summary>
+/// Where the steady ride's allocations come from: the runtime's allocation samples (about one per 100 KB)
+/// during the frames that RaceBench counts, by type.
+/// </summary>
+public static class AllocBench
+{
+    public static void Run()
+    {
+        using var listener = new Sampler();
+        var frames = new List<(int frame, long bytes)>();
+        var (perStep, _) = RaceBench.SteadyAllocation(_ => listener.On = true, frames: 6000, perFrame: (i, b) => frames.Add((i, b)));
+        listener.On = false;
+        Console.WriteLine($"alloc: {listener.Total} samples in 6000 frames of the steady ride, {perStep:0.0} bytes per step");
+        foreach (var (type, n) in listener.ByType.OrderByDescending(kv => kv.Value).Take(15).Select(kv => (kv.Key, kv.Value)))
+            Console.WriteLine($"  {n,5}  {type}");
+        Console.WriteLine($"alloc: {frames.Count} of 6000 frames allocated; the largest: " +
+                          string.Join(", ", frames.OrderByDescending(f => f.bytes).Take(12).Select(f => $"frame {f.frame} {f.bytes} B")));
+    }
+
+    private sealed class Sampler : EventListener
+    {
+        public volatile bool On;
+        public readonly Dictionary<string, int> ByType = new();
+        public int Total;
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1); // GC keyword: allocation ticks
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (!On || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick")) return;
+            int i = e.PayloadNames!.IndexOf("TypeName");
+            string type = i >= 0 ? e.Payload![i] as string ?? "?" : "?";
+            lock (ByType) { ByType[type] = ByType.GetValueOrDefault(type) + 1; Total++; }
+        }
+    }
+}
