@@ -23,6 +23,15 @@ public sealed class RacePilot
     /// every good window and short of the perfect one, so every race is graded alike.
     /// </summary>
     public float LaunchRpm = 3800f, ShiftRpm = 4200f;
+    /// <summary>
+    /// Rides the launch as a new player does: gas and hold pressed with "Start" and the gas kept flat through
+    /// the lights, so the engine sits on its limiter at the release.
+    /// </summary>
+    public bool FlatGas;
+    /// <summary>Seconds of race clock from "Go!" to letting the hold go; unset, three frames after it shows.</summary>
+    public float? ReleaseAfterGo;
+    /// <summary>False: the rider never shifts up.</summary>
+    public bool Shifts = true;
     /// <summary>Sample interval of the rpm trace, seconds of race clock.</summary>
     public float TraceStep = 0.25f;
 
@@ -156,7 +165,12 @@ public sealed class RacePilot
 
         bool launched = false, gone = false;
         int sinceGo = 0;
-        float startX = float.NaN, launchClock = 0f, nextSample = 0f;
+        float startX = float.NaN, launchClock = 0f, nextSample = 0f, goClock = 0f;
+        if (FlatGas)
+        {
+            Hold(Key.Space);
+            Hold(Key.Down);
+        }
         double limit = World.Time.RealNow + timeLimit;
 
         while (World.Time.RealNow < limit)
@@ -174,10 +188,14 @@ public sealed class RacePilot
                 {
                     Hold(Key.Down);
                     // the engine kept in the window against the brake
-                    if (bike.motorRPM < LaunchRpm) Hold(Key.Space); else Let(Key.Space);
+                    if (FlatGas || bike.motorRPM < LaunchRpm) Hold(Key.Space); else Let(Key.Space);
                 }
-                if (light == "Go!") gone = true;
-                if (gone && ++sinceGo > 2)
+                if (light == "Go!" && !gone)
+                {
+                    gone = true;
+                    goClock = c;
+                }
+                if (gone && (ReleaseAfterGo is { } after ? c - goClock >= after : ++sinceGo > 2))
                 {
                     Let(Key.Down);
                     Hold(Key.Space);
@@ -205,7 +223,7 @@ public sealed class RacePilot
                         referee.mytimer - 6f, bike.NeutralGear ? "N" : bike.currentGear.ToString(CultureInfo.InvariantCulture), bike.motorRPM, bike.speed, d));
                     nextSample += TraceStep;
                 }
-                Shift(bike, res);
+                if (Shifts) Shift(bike, res);
             }
 
             // a fall after the line is not the race's business

@@ -102,6 +102,57 @@ public class RaceStartTests(ITestOutputHelper output)
         NoFailures(p.World);
     }
 
+    // What a new player does: gas and hold pressed with "Start", the gas flat through the lights, the hold let go
+    // on or after "Go!". The engine sits on its limiter at the release, so the launch is an over-rev and the rear
+    // wheel spins until a shift in the green window; the spinning wheel still drives, so the moped pulls away,
+    // slower than from a launch held in the window, and finishes.
+    [Theory]
+    [InlineData(0, 1, 0f, true)]
+    [InlineData(0, 1, 0.3f, true)]
+    [InlineData(0, 1, 1f, true)]
+    [InlineData(0, 1, 0.3f, false)]
+    [InlineData(18, 5, 0.3f, true)]
+    public void Gas_held_flat_through_the_lights_spins_the_launch_but_the_moped_gets_away_and_finishes(int mopo, int upgrades, float releaseAfterGo, bool shifts)
+    {
+        var good = InRace(mopo, upgrades: upgrades).Race();
+        Assert.True(good.Finished);
+
+        var p = InRace(mopo, upgrades: upgrades);
+        p.FlatGas = true;
+        p.ReleaseAfterGo = releaseAfterGo;
+        p.Shifts = shifts;
+        var referee = p.Referee!;
+        float launchClock = float.NaN, speedAfter2s = float.NaN;
+        bool spunAtLaunch = false, spinCleared = false;
+        var r = p.Race(stopWhen: () =>
+        {
+            var b = p.Bike!;
+            if (b.racing != 3 || referee.itsemaalissa != 0) return false;
+            if (float.IsNaN(launchClock))
+            {
+                launchClock = referee.mytimer;
+                spunAtLaunch = b.suttaa == 1;
+            }
+            if (float.IsNaN(speedAfter2s) && referee.mytimer - launchClock >= 2f) speedAfter2s = b.speed;
+            if (spunAtLaunch && b.suttaa == 0) spinCleared = true;
+            return false;
+        });
+        output.WriteLine($"moped {mopo} release +{releaseAfterGo} s shifts {shifts}: eighth {r.Eighth:0.00} s against {good.Eighth:0.00} s " +
+            $"held in the window; {speedAfter2s:0.0} km/h 2 s after the launch; race {r.RaceTime:0.00} s, good shifts {r.Good}");
+
+        Assert.True(spunAtLaunch, "the launch on the limiter was not graded an over-rev");
+        Assert.True(speedAfter2s >= 8f, $"stuck at the line: {speedAfter2s:0.0} km/h 2 s after the launch");
+        Assert.True(r.Finished, "the race was never finished");
+        Assert.False(r.Crashed);
+        Assert.True(r.Eighth > good.Eighth, "a spinning launch was no slower than a good one");
+        if (shifts)
+        {
+            Assert.True(spinCleared, "a shift in the green window did not stop the spin");
+            Assert.True(r.Eighth < good.Eighth + 1.5f, $"{r.Eighth:0.00} s against {good.Eighth:0.00} s from a good launch");
+        }
+        NoFailures(p.World);
+    }
+
     // A later start respawns the bike, and the race camera binds the new one a second later: a key pressed
     // before that only fires once, and the new bike must still get it.
     [Theory]
