@@ -85,6 +85,8 @@ public class rendercamera : Component
     {
         Click();
         SetInteractable("prevbike", true);
+        // a foreign index below the range comes up to the first moped
+        if (mopo < 0) mopo = -1;
         if (mopo < Last) mopo++;
         if (mopo >= Last) SetInteractable("nextbike", false);
         activate();
@@ -96,6 +98,7 @@ public class rendercamera : Component
         SetInteractable("nextbike", true);
         // a foreign index above the range comes back to the last moped
         if (mopo > Last) mopo = Last + 1;
+        if (mopo < 0) mopo = 1;
         if (mopo >= 1) mopo--;
         if (mopo == 0) SetInteractable("prevbike", false);
         activate();
