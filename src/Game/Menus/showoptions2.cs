@@ -190,7 +190,7 @@ public class showoptions2 : Component
     {
         if (world.Find("shopmenu") is { } shop) shop.LocalPosition = Vector3.Zero;
         if (world.Find("shopcontent")?.GetComponent<contentbase>() is { } content)
-            content.Object.Position = content.start + (raised ? new Vector3(0f, 2f * world.ScreenHeight, 0f) : Vector3.Zero);
+            content.Object.LocalPosition = content.start + (raised ? new Vector3(0f, 2f * world.ScreenHeight, 0f) : Vector3.Zero);
     }
 
     private void Rankings(bool keepShopSecond)
@@ -307,9 +307,9 @@ public class showoptions2 : Component
     }
 }
 
-/// <summary>Remembers where a scrolled content stood at scene start, so moves are offsets from there.</summary>
+/// <summary>Remembers where a scrolled content stood in its panel at scene start, so moves are offsets from there.</summary>
 public class contentbase : Component
 {
     public Vector3 start;
-    protected override void Start() => start = Object.Position;
+    protected override void Start() => start = Object.LocalPosition;
 }

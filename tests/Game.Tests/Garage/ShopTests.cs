@@ -22,7 +22,7 @@ public class ShopTests
         var p = GarageFixture.Open(s => { s.SetInt("coins", coins); s.SetInt("coins2", gems); });
         var w = p.World;
         var content = w.Find("shopcontent")!;
-        var start = content.Position;
+        var start = content.LocalPosition;
         p.Press("nextbike");
         p.Press("selectglobalmopo");
         if (shortOf == Short.Nothing)
@@ -44,11 +44,11 @@ public class ShopTests
         Assert.Equal(0, w.Store.GetInt("mopo"));
         Assert.True(p.OnScreen("shopmenu"));
         float raised = shortOf == Short.Gems ? 2f * w.ScreenHeight : 0f;
-        Assert.Equal(start.Y + raised, content.Position.Y, 3);
+        Assert.Equal(start.Y + raised, content.LocalPosition.Y, 3);
         // a second shortfall opens the same view: the content does not climb further
         p.Press("shopclose");
         p.Press("selectglobalmopo");
-        Assert.Equal(start.Y + raised, content.Position.Y, 3);
+        Assert.Equal(start.Y + raised, content.LocalPosition.Y, 3);
     }
 
     [Fact]
