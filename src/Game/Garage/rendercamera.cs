@@ -1,19 +1,34 @@
+using System.Numerics;
 using Engine;
+using Game.Content;
 
 namespace Game;
 
 /// <summary>
-/// The garage showroom on "renderplace". Its start also runs the first-run profile set-up on the very first
-/// garage visit and proposes a name on the second.
+/// The garage showroom on "renderplace": the moped on show, its preview "mopo33" built from the same model
+/// as the ride's, browsing, and the garage's own start (mute, first and second visit, name and coin labels).
 /// </summary>
 public class rendercamera : Component
 {
+    public const string PreviewName = "mopo33";
+    public const string PreviewTag = "rendermopo";
+    public static readonly Vector3 Lift = new(0f, 0.9f, 0f);
+
     /// <summary>The moped shown, 0..18.</summary>
     public int mopo;
+    public int coins;
+    public SceneObject? coinobject;
+    public List<SceneObject> respawns = new();
+    /// <summary>The online entry stays shut for the rest of a first visit.</summary>
+    public bool onlineshut;
+
+    public static int Last => MopedBuilder.Models - 1;
 
     protected override void Start()
     {
+        if (Store.GetInt("ismuted") == 1) World.ListenerVolume = 0f;
         mopo = Store.GetInt("mopo");
+        StartRoutine(CoinLabel());
         var spawner = Find("bikespawn")?.GetComponent<bikespawn>();
         if (!Store.HasKey("newplayergarages"))
         {
@@ -21,6 +36,7 @@ public class rendercamera : Component
             Store.SetInt("newplayergarages", 1);
             Store.SetInt("shadow", 1);
             // online play opens from the next garage visit on
+            onlineshut = true;
             if (Find("multiplayeriin")?.GetComponent<UiButton>() is { } online) online.Interactable = false;
         }
         else if (!Store.HasKey("newplayergarages2"))
@@ -28,6 +44,96 @@ public class rendercamera : Component
             Store.SetInt("newplayergarages2", 1);
             spawner?.newplayergaragee();
         }
+        activate();
         if (Find("nametext")?.GetComponent<UiText>() is { } label) label.Text = Store.GetString("myname");
+        if (mopo <= 0 && Find("prevbike")?.GetComponent<UiButton>() is { } prev) prev.Interactable = false;
+    }
+
+    /// <summary>The sheet of the preview on show, if one is built.</summary>
+    public rendertiedot? Sheet => Find(PreviewName)?.GetComponent<rendertiedot>();
+
+    /// <summary>Rebuilds the preview for <see cref="mopo"/>.</summary>
+    public void activate()
+    {
+        RemovePreviews();
+        if (mopo >= 0 && mopo <= Last)
+        {
+            var bike = Preview(World, mopo, Object.Position + Lift);
+            bike.GetComponent<rendertiedot>()!.checkstatus();
+        }
+        // the paint shop re-applies the saved paint here once it exists
+    }
+
+    /// <summary>A copy of moped m's model for looking at: tagged, named, its ride behaviours and sounds off, with its sheet.</summary>
+    public static SceneObject Preview(World world, int m, Vector3 at)
+    {
+        var spec = MopedCatalog.Get(m);
+        if (!world.Resources.Has(spec.ModelName)) Game.Scenes.Resources.RegisterMopeds(world);
+        var bike = world.Instantiate(spec.ModelName, at, Euler.FromEuler(0f, 90f, 0f));
+        bike.Name = PreviewName;
+        bike.Tag = PreviewTag;
+        if (bike.GetComponent<RigidBody>() is { } body) body.IsKinematic = true;
+        foreach (var o in bike.SelfAndDescendants())
+            foreach (var c in o.AllComponents)
+                // the bike's own behaviours (ride, rider, lights) and its engine sounds stay quiet here
+                if (c.GetType().Namespace == typeof(BikeControl).Namespace || c is AudioSource) c.Enabled = false;
+        bike.AddComponent<rendertiedot>().loadfrom(spec);
+        return bike;
+    }
+
+    public void nextmopo()
+    {
+        Click();
+        SetInteractable("prevbike", true);
+        // a foreign index below the range comes up to the first moped
+        if (mopo < 0) mopo = -1;
+        if (mopo < Last) mopo++;
+        if (mopo >= Last) SetInteractable("nextbike", false);
+        activate();
+    }
+
+    public void previousmopo()
+    {
+        Click();
+        SetInteractable("nextbike", true);
+        // a foreign index above the range comes back to the last moped
+        if (mopo > Last) mopo = Last + 1;
+        if (mopo < 0) mopo = 1;
+        if (mopo >= 1) mopo--;
+        if (mopo == 0) SetInteractable("prevbike", false);
+        activate();
+    }
+
+    /// <summary>Removes every preview.</summary>
+    public void disable() => RemovePreviews();
+
+    /// <summary>Wipes the whole save store; what is shown stays as it is.</summary>
+    public void deletee() => Store.DeleteAll();
+
+    private void RemovePreviews()
+    {
+        respawns = FindAllWithTag(PreviewTag);
+        foreach (var o in respawns)
+        {
+            // gone from name lookups at once, though the removal completes at the end of the frame
+            o.Name = PreviewName + " (old)";
+            o.Tag = "Untagged";
+            Destroy(o);
+        }
+    }
+
+    private System.Collections.IEnumerator CoinLabel()
+    {
+        yield return new WaitSeconds(1f);
+        coins = Store.GetInt("coins");
+        var label = coinobject?.GetComponent<UiText>() ?? Find("coins")?.GetComponent<UiText>();
+        if (label != null) label.Text = groupdigits.coins(coins, eightDigits: false);
+    }
+
+    private void Click() => Find("sound1")?.GetComponent<sound1>()?.soitabuttonpush();
+
+    private void SetInteractable(string o, bool on)
+    {
+        if (Find(o)?.GetComponent<UiButton>() is { } b) b.Interactable = on;
     }
 }

@@ -27,6 +27,8 @@ public class DragRaceTests(ITestOutputHelper output)
     {
         var w = RacePilot.NewWorld(seed: 5);
         w.Store.SetInt("mopo", mopo);
+        // a moped raced is an owned one
+        if (mopo > 0) w.Store.SetInt("unlocked" + mopo, 1);
         w.LoadSceneNow(SceneSetup.Garage);
         var p = new RacePilot(w);
         p.Frames(5);
