@@ -12,12 +12,6 @@ namespace Game.Tests.Integration;
 /// </summary>
 public class DragRaceTests(ITestOutputHelper output)
 {
-    private static void NoFailures(World w)
-    {
-        Assert.Empty(((MemoryLog)w.Log).Errors);
-        Assert.Equal(0, w.FailureCount);
-    }
-
     private void Report(string what, RacePilot.Result r) =>
         output.WriteLine($"{what}: level {r.Level + 1}, won {r.Won}, reaction {r.Reaction:0.000} s, time {r.RaceTime:0.000} s, " +
             $"opponent {r.OpponentTime:0.000} s, good {r.Good}, perfect {r.Perfect}, top {r.TopSpeed:0.0}");
@@ -149,7 +143,7 @@ public class DragRaceTests(ITestOutputHelper output)
         Assert.Equal(SceneSetup.Garage, w.CurrentScene);
         Assert.NotNull(w.Find(GarageScene.ShownName));
         Assert.Equal(s.GetInt("coins"), int.Parse(p.Text("coins").Replace(" ", ""), System.Globalization.CultureInfo.InvariantCulture));
-        NoFailures(w);
+        SceneChecks.NoFailures(w);
     }
 
     [Theory]
@@ -175,6 +169,6 @@ public class DragRaceTests(ITestOutputHelper output)
         // the race time is the run plus the reaction, to a step
         Assert.InRange(r.RaceTime - r.Reaction - r.Eighth, -0.1f, 0.1f);
         Assert.InRange(r.TopSpeed, spec.Speed * 0.8f, spec.Speed + 25f);
-        NoFailures(w);
+        SceneChecks.NoFailures(w);
     }
 }

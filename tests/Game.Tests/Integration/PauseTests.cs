@@ -11,22 +11,6 @@ public class PauseTests
 {
     public enum By { Key, Button, QuickKey }
 
-    private static RacePilot RaceScene()
-    {
-        var w = RacePilot.NewWorld(seed: 3);
-        RacePilot.Profile(w.Store, mopo: 0, level: 0);
-        w.LoadSceneNow(SceneSetup.Race);
-        var p = new RacePilot(w);
-        p.Seconds(1.5f);
-        return p;
-    }
-
-    private static void NoFailures(World w)
-    {
-        Assert.Empty(((MemoryLog)w.Log).Errors);
-        Assert.Equal(0, w.FailureCount);
-    }
-
     /// <summary>Esc pressed and let go within a single frame.</summary>
     private static void QuickTap(RacePilot p, Key k)
     {
@@ -116,7 +100,7 @@ public class PauseTests
     [InlineData(By.QuickKey, By.QuickKey)]
     public void A_race_paused_midway_resumes_where_it_stood_and_runs_to_the_finish(By pause, By resume)
     {
-        var p = RaceScene();
+        var p = RacePilot.InRace();
         var referee = p.Referee!;
         Assert.Null(p.World.Find("resumebutton"));
         Launch(p);
@@ -149,7 +133,7 @@ public class PauseTests
         Assert.Same(bike.Object, p.World.Find("mopo"));
         Assert.True(p.Until(() => p.OnScreen("scoremenu"), 30f));
         Assert.Null(p.World.Find("resumebutton"));
-        NoFailures(p.World);
+        SceneChecks.NoFailures(p.World);
     }
 
     public enum BeforeStart { Paused, PausedByButton, PausedAndResumed }
@@ -160,7 +144,7 @@ public class PauseTests
     [InlineData(BeforeStart.PausedAndResumed)]
     public void Start_after_a_pause_before_the_first_start_rides_a_live_bike(BeforeStart before)
     {
-        var p = RaceScene();
+        var p = RacePilot.InRace();
         var firstBike = p.Bike!.Object;
         Pause(p, before == BeforeStart.PausedByButton ? By.Button : By.Key);
         AssertFrozen(p);
@@ -179,13 +163,13 @@ public class PauseTests
         Assert.True(r.Finished && r.OpponentFinished && !r.Crashed);
         Assert.InRange(r.Reaction, 0.01f, 0.3f);
         Assert.InRange(r.Eighth, 10.5f, 12.5f);
-        NoFailures(p.World);
+        SceneChecks.NoFailures(p.World);
     }
 
     [Fact]
     public void Start_on_the_pause_panel_mid_race_rides_the_race_again_on_a_fresh_bike()
     {
-        var p = RaceScene();
+        var p = RacePilot.InRace();
         Launch(p);
         Ride(p, 1.5f);
         var firstBike = p.Bike!.Object;
@@ -197,13 +181,13 @@ public class PauseTests
         AssertLive(p);
         Assert.True(r.Finished && r.OpponentFinished && !r.Crashed);
         Assert.InRange(r.Eighth, 10.5f, 12.5f);
-        NoFailures(p.World);
+        SceneChecks.NoFailures(p.World);
     }
 
     [Fact]
     public void A_pause_while_next_level_waits_for_start_resumes_to_the_same_wait()
     {
-        var p = RaceScene();
+        var p = RacePilot.InRace();
         var won = p.Race();
         Assert.True(won.Won);
         p.Tap(Key.Enter); // "Next level"
@@ -225,6 +209,6 @@ public class PauseTests
         var next = p.Race();
         Assert.Equal(1, next.Level);
         Assert.True(next.Finished && next.OpponentFinished && !next.Crashed);
-        NoFailures(p.World);
+        SceneChecks.NoFailures(p.World);
     }
 }

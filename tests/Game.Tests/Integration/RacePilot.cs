@@ -49,6 +49,18 @@ public sealed class RacePilot
         return w;
     }
 
+    /// <summary>The race scene on a played profile, past its start-up lookups; <paramref name="store"/> adds keys before the load.</summary>
+    public static RacePilot InRace(int mopo = 0, int level = 0, int upgrades = 1, int seed = 3, Action<ISaveStore>? store = null)
+    {
+        var w = NewWorld(seed: seed);
+        Profile(w.Store, mopo, level, upgrades);
+        store?.Invoke(w.Store);
+        w.LoadSceneNow(SceneSetup.Race);
+        var p = new RacePilot(w);
+        p.Seconds(1.5f);
+        return p;
+    }
+
     /// <summary>
     /// A played profile as the garage leaves it: the first-run defaults for every moped, moped m shown (its
     /// stat totals stored at the given upgrade level) and chosen, the first race's extra wait over.

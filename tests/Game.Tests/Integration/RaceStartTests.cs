@@ -18,22 +18,8 @@ public class RaceStartTests(ITestOutputHelper output)
 
     private const float StoredBest = 1f;
 
-    private static RacePilot InRace(int mopo = 0, int level = 0, int upgrades = 1)
-    {
-        var w = RacePilot.NewWorld(seed: 3);
-        RacePilot.Profile(w.Store, mopo, level, upgrades);
-        w.Store.SetFloat("reaction", StoredBest);
-        w.LoadSceneNow(SceneSetup.Race);
-        var p = new RacePilot(w);
-        p.Seconds(1.5f);
-        return p;
-    }
-
-    private static void NoFailures(World w)
-    {
-        Assert.Empty(((MemoryLog)w.Log).Errors);
-        Assert.Equal(0, w.FailureCount);
-    }
+    private static RacePilot InRace(int mopo = 0, int level = 0, int upgrades = 1) =>
+        RacePilot.InRace(mopo, level, upgrades, store: s => s.SetFloat("reaction", StoredBest));
 
     public enum Release { Never, OnReady, OnSteady, JustBeforeGo, OnGo, AfterGo }
 
@@ -99,7 +85,7 @@ public class RaceStartTests(ITestOutputHelper output)
         float best = record ? referee.myreaction : StoredBest;
         Assert.Equal(best, p.World.Store.GetFloat("reaction"));
         Assert.Equal(best, referee.bestreaction);
-        NoFailures(p.World);
+        SceneChecks.NoFailures(p.World);
     }
 
     // What a new player does: gas and hold pressed with "Start", the gas flat through the lights, the hold let go
@@ -150,7 +136,7 @@ public class RaceStartTests(ITestOutputHelper output)
             Assert.True(spinCleared, "a shift in the green window did not stop the spin");
             Assert.True(r.Eighth < good.Eighth + 1.5f, $"{r.Eighth:0.00} s against {good.Eighth:0.00} s from a good launch");
         }
-        NoFailures(p.World);
+        SceneChecks.NoFailures(p.World);
     }
 
     // A later start respawns the bike, and the race camera binds the new one a second later: a key pressed
@@ -188,7 +174,7 @@ public class RaceStartTests(ITestOutputHelper output)
         p.Frames(3);
         Assert.Equal(3, bike.racing);
         Assert.InRange(p.Referee!.myreaction, 0.29f, 0.36f);
-        NoFailures(p.World);
+        SceneChecks.NoFailures(p.World);
     }
 
     // "Next level" lays the track of the level about to be raced and waits with the camera beside the start
@@ -228,7 +214,7 @@ public class RaceStartTests(ITestOutputHelper output)
         var bike = p.Bike!;
         Near(new Vector3(bike.Position.X + BikeCamera.Lead, scene.Y, scene.Z), camera.Position);
         Assert.True(MathF.Abs(bike.Position.X - RaceScene.StartX) < 0.5f);
-        NoFailures(w);
+        SceneChecks.NoFailures(w);
     }
 
     /// <summary>Collects the images the interface draws.</summary>
@@ -291,6 +277,6 @@ public class RaceStartTests(ITestOutputHelper output)
             Assert.Equal(shown, most[i] > 10);
             Assert.Equal(shown, drawnNear[i]);
         }
-        NoFailures(w);
+        SceneChecks.NoFailures(w);
     }
 }
