@@ -373,6 +373,8 @@ public static class GarageScene
     private static void NamePanel(World world, SceneObject c)
     {
         var panel = Backdrop(world, c, "namemenu", showoptions2.Away, new Vector2(520f, 280f));
+        // over every other panel, and while it is up typing never reaches the garage's shortcuts
+        panel.AddComponent<UiModal>();
         Label(world, panel, "nametitle", "Your name", new Vector3(0f, 100f, 0f), new Vector2(480f, 40f), 32, Accent);
         var field = world.CreateObject("InputFieldname", panel);
         field.LocalPosition = new Vector3(0f, 20f, 0f);
