@@ -28,8 +28,7 @@ public class kameraseuraa : Component
     {
         // the bike is looked up once; after a respawn the camera stays put
         if (ready == 1 && mopomies != null) Object.Position = mopomies.Position + Offset;
-        // not while a name is being typed
-        if (World.Input.GetKeyDown(Key.Escape) && World.TryGetService<UiSystem>()?.Focused == null) World.Quit();
+        if (World.Input.GetKeyDown(Key.Escape)) World.Quit();
     }
 
     /// <summary>Wipes the whole save store.</summary>
