@@ -9,6 +9,7 @@ var all = new (string Name, Action Run)[]
     ("results", ResultsBench.Run),
     ("alloc", AllocBench.Run),
     ("draws", DrawsBench.Run),
+    ("garage", GarageBench.Run),
     ("report", ReportBench.Run), // the figures side by side; the window part needs a display
     ("window", WindowBench.Run), // needs a display, so only when named
 };

@@ -100,6 +100,24 @@ public sealed class SceneObject
     public IReadOnlyList<SceneObject> Children => _children;
     public SceneObject Root { get { var o = this; while (o._parent != null) o = o._parent; return o; } }
 
+    /// <summary>Place among the parent's children (0 for a root object). Later siblings draw over earlier ones.</summary>
+    public int SiblingIndex => _parent?._children.IndexOf(this) ?? 0;
+
+    /// <summary>Moves this object to a place among its siblings (clamped to the ends); a root object stays put.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        var list = _parent?._children;
+        if (list == null) return;
+        int at = list.IndexOf(this);
+        index = Math.Clamp(index, 0, list.Count - 1);
+        if (at == index) return;
+        list.RemoveAt(at);
+        list.Insert(index, this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
     /// <summary>Re-parents; keepWorldPose keeps the world pose, otherwise the local values stay.</summary>
     public void SetParent(SceneObject? parent, bool keepWorldPose = true)
     {

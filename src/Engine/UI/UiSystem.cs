@@ -59,6 +59,18 @@ public sealed class UiSystem
 
     internal void AddCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+    internal void AddModal(UiModal m) { if (!_modals.Contains(m)) _modals.Add(m); }
+    internal void RemoveModal(UiModal m) => _modals.Remove(m);
+
+    private readonly List<UiModal> _modals = new();
+    // entries of modal panels, drawn after everything else
+    private readonly List<Entry> _deferred = new();
+    // first entry of the modal panel that is up (-1: none), and that panel
+    private int _modalStart = -1, _modalAt;
+    private SceneObject? _modal, _lastModal;
+
+    /// <summary>The modal panel that is up, or null.</summary>
+    public SceneObject? Modal { get { Build(); return _modal; } }
 
     // ---- layout ----
 
@@ -117,6 +129,9 @@ public sealed class UiSystem
     private void Build()
     {
         _entries.Clear();
+        _deferred.Clear();
+        _modalStart = -1;
+        _modal = null;
         int sw = _world.ScreenWidth, sh = _world.ScreenHeight;
         var screen = new ScreenRect(0, 0, sw, sh);
         _canvases.RemoveAll(c => !c.IsAlive);
@@ -140,12 +155,38 @@ public sealed class UiSystem
             }
             Visit(canvas.Object, canvas.Object.Position, screen, sw, sh, isRoot: true);
         }
+        if (_modal != null) _modalStart = _entries.Count + _modalAt;
+        if (_deferred.Count > 0) _entries.AddRange(_deferred);
+    }
+
+    private bool InModal(SceneObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (p.GetComponent<UiModal>() is { Enabled: true }) return true;
+        return false;
     }
 
     private void Visit(SceneObject o, Vector3 canvasPos, ScreenRect clip, int sw, int sh, bool isRoot)
     {
         if (!o.ActiveSelf || !o.IsAlive) return;
         if (!isRoot && o.GetComponent<Canvas>() != null) return; // a nested canvas is drawn on its own
+        if (_modals.Count > 0 && o.GetComponent<UiModal>() is { Enabled: true } && !InModal(o))
+        {
+            // visited on its own, then moved behind everything else of the frame
+            int from = _entries.Count;
+            VisitOwn(o, canvasPos, clip, sw, sh);
+            int n = _entries.Count - from;
+            bool up = n > 0 && _entries[from].Visible;
+            if (up) { _modal = o; _modalAt = _deferred.Count; }
+            _deferred.AddRange(_entries.GetRange(from, n));
+            _entries.RemoveRange(from, n);
+            return;
+        }
+        VisitOwn(o, canvasPos, clip, sw, sh);
+    }
+
+    private void VisitOwn(SceneObject o, Vector3 canvasPos, ScreenRect clip, int sw, int sh)
+    {
         var childClip = clip;
         var comps = o.AllComponents;
         for (int i = 0; i < comps.Count; i++)
@@ -180,7 +221,8 @@ public sealed class UiSystem
     public UiElement? HitTest(Vector2 screenPoint)
     {
         Build();
-        for (int i = _entries.Count - 1; i >= 0; i--)
+        // under a modal panel nothing else takes a hit
+        for (int i = _entries.Count - 1; i >= Math.Max(0, _modalStart); i--)
         {
             var e = _entries[i];
             if (!e.Visible || !e.Element.RaycastTarget) continue;
@@ -207,9 +249,34 @@ public sealed class UiSystem
     private void ProcessInput()
     {
         // Each part guarded on its own, without a delegate per frame.
+        try { ProcessModal(); } catch (Exception e) { _world.Report("interface modal", e); }
         try { ProcessPointer(); } catch (Exception e) { _world.Report("interface pointer", e); }
         try { ProcessKeys(); } catch (Exception e) { _world.Report("interface keys", e); }
         try { ProcessTyping(); } catch (Exception e) { _world.Report("interface typing", e); }
+    }
+
+    // A modal panel that comes up gives the keyboard to its first input field.
+    private void ProcessModal()
+    {
+        if (_modals.Count == 0 && _lastModal == null) return;
+        Build();
+        if (ReferenceEquals(_modal, _lastModal)) return;
+        _lastModal = _modal;
+        if (_modal == null) return;
+        if (Focused is { } f && IsUnder(f.Object, _modal)) return;
+        for (int i = _modalStart; i < _entries.Count; i++)
+            if (_entries[i] is { Visible: true, Element: UiInputField { Interactable: true, IsActiveAndEnabled: true } field })
+            {
+                Focus(field);
+                return;
+            }
+        Focus(null);
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent) if (ReferenceEquals(p, root)) return true;
+        return false;
     }
 
     private void ProcessPointer()
@@ -326,8 +393,8 @@ public sealed class UiSystem
             Build();
             var buttons = _buttonScratch;
             buttons.Clear();
-            foreach (var e in _entries)
-                if (e.Visible && e.Element is UiButton { Keys.Count: > 0 } b) buttons.Add(b);
+            for (int i = Math.Max(0, _modalStart); i < _entries.Count; i++)
+                if (_entries[i].Visible && _entries[i].Element is UiButton { Keys.Count: > 0 } b) buttons.Add(b);
             foreach (var k in pressed)
                 foreach (var b in buttons)
                     if (b.Keys.Contains(k) && b.Interactable && b.IsActiveAndEnabled && b.HoldKey(k))
@@ -358,7 +425,8 @@ public sealed class UiSystem
     {
         var f = _focused;
         if (f == null) return;
-        if (!f.IsActiveAndEnabled) { Focus(null); return; }
+        // a field parked off screen or left under a modal panel does not keep the keyboard
+        if (!f.IsActiveAndEnabled || !IsVisible(f) || _modal != null && !IsUnder(f.Object, _modal)) { Focus(null); return; }
         var input = _world.Input;
         foreach (var c in input.TypedThisFrame) f.Type(c);
         if (input.GetKeyDown(Key.Backspace)) f.Backspace();

@@ -138,20 +138,20 @@ public static class GarageScene
         canvasObject.AddComponent<Canvas>().ReferenceHeight = RaceHud.ReferenceHeight;
         var c = canvasObject;
 
-        var title = Label(world, c, "garagetitle", "MOPED DRAG", new Vector3(-620f, 345f, 0f), new Vector2(420f, 44f), 38, Accent, TextAlign.TopLeft);
+        var title = Label(world, c, "garagetitle", "MOPED DRAG", new Vector3(-620f, 345f, 0f), new Vector2(300f, 44f), 38, Accent, TextAlign.TopLeft);
         title.Pivot = new Vector2(0f, 1f);
-        var name = Label(world, c, "nametext", world.Store.GetString("myname"), new Vector3(-620f, 300f, 0f), new Vector2(420f, 30f), 22, Color.White, TextAlign.TopLeft);
+        var name = Label(world, c, "nametext", world.Store.GetString("myname"), new Vector3(-620f, 300f, 0f), new Vector2(300f, 30f), 22, Color.White, TextAlign.TopLeft);
         name.Pivot = new Vector2(0f, 1f);
 
         Purse(world, c, "coinpanel", "coins", new Vector3(510f, 322f, 0f), Color.Hex(0xFFC82E), groupdigits.coins(world.Store.GetInt("coins"), eightDigits: false));
         Purse(world, c, "gempanel", "coins2", new Vector3(510f, 268f, 0f), Color.Hex(0x4FD2FF), groupdigits.Plain(world.Store.GetInt("coins2")));
 
         // the moped on show: its name above, browse arrows either side
-        Label(world, c, "globalname", "", new Vector3(-60f, 262f, 0f), new Vector2(640f, 46f), 40, Color.White);
+        Label(world, c, "globalname", "", new Vector3(-60f, 262f, 0f), new Vector2(500f, 46f), 40, Color.White);
         Label(world, c, "mopostatus", "", new Vector3(-60f, 226f, 0f), new Vector2(400f, 26f), 22, Accent);
         var show = world.CreateObject("showroomcontrols", c);
-        var prev = Button(world, show, "prevbike", "<", Key.Left, new Vector3(-265f, -10f, 0f), new Vector2(90f, 110f), Grey, 26);
-        var next = Button(world, show, "nextbike", ">", Key.Right, new Vector3(265f, -10f, 0f), new Vector2(90f, 110f), Grey, 26);
+        var prev = Button(world, show, "prevbike", "<", Key.Left, new Vector3(-245f, -10f, 0f), new Vector2(80f, 110f), Grey, 26);
+        var next = Button(world, show, "nextbike", ">", Key.Right, new Vector3(245f, -10f, 0f), new Vector2(80f, 110f), Grey, 26);
 
         Tabs(world, c);
         Sheet(world, c);
@@ -291,7 +291,7 @@ public static class GarageScene
 
     private static void BuyButton(World world, SceneObject c)
     {
-        var place = Anchor(world, c, "buyplace", new Vector3(0f, -215f, 0f));
+        var place = Anchor(world, c, "buyplace", new Vector3(0f, -290f, 0f));
         var buy = Button(world, place, "selectglobalmopo", "Buy", Key.B, Vector3.Zero, new Vector2(330f, 96f), Green, 30);
         buy.Object.Position = new Vector3(9990f, 0f, 0f);
         var text = buy.Object.GetChild(0).GetComponent<UiText>()!;
@@ -309,52 +309,52 @@ public static class GarageScene
 
     private static SceneObject UpgradePanel(World world, SceneObject c)
     {
-        var place = Anchor(world, c, "menuparent3", new Vector3(430f, 5f, 0f));
+        var place = Anchor(world, c, "menuparent3", new Vector3(460f, -15f, 0f));
         Anchor(world, c, "menuparent", place.LocalPosition);
-        var panel = Backdrop(world, c, "upgradeskehys", showoptions2.Aside, new Vector2(380f, 520f));
-        Label(world, panel, "upgradestitle", "Upgrades", new Vector3(0f, 222f, 0f), new Vector2(340f, 40f), 32, Accent);
+        var panel = Backdrop(world, c, "upgradeskehys", showoptions2.Aside, new Vector2(330f, 500f));
+        Label(world, panel, "upgradestitle", "Upgrades", new Vector3(0f, 212f, 0f), new Vector2(300f, 40f), 30, Accent);
         var kinds = new[] { "Engine", "Tyres", "Shocks", "Frame", "Nitro" };
         for (int n = 1; n <= 5; n++)
         {
             var o = world.CreateObject("up" + n + "button", panel);
-            o.LocalPosition = new Vector3(0f, 165f - (n - 1) * 78f, 0f);
+            o.LocalPosition = new Vector3(0f, 158f - (n - 1) * 74f, 0f);
             var button = o.AddComponent<UiButton>();
             button.Sprite = RaceHud.ButtonSprite;
             button.SliceBorder = 24f;
             button.Color = Blue;
-            button.Size = new Vector2(340f, 68f);
+            button.Size = new Vector2(300f, 64f);
             button.Keys.Add(Key.D0 + n);
             // child 0 the price, child 1 the kind, child 2 the level
-            Label(world, o, "up" + n + "price", "", new Vector3(105f, 0f, 0f), new Vector2(120f, 30f), 24, Accent, TextAlign.MiddleRight);
-            Label(world, o, "up" + n + "name", kinds[n - 1] + " [" + n + "]", new Vector3(-75f, 0f, 0f), new Vector2(180f, 30f), 22, Color.White, TextAlign.MiddleLeft);
-            Label(world, o, "up" + n + "level", "", new Vector3(25f, 0f, 0f), new Vector2(60f, 30f), 22, Color.White);
+            Label(world, o, "up" + n + "price", "", new Vector3(90f, 0f, 0f), new Vector2(100f, 30f), 22, Accent, TextAlign.MiddleRight);
+            Label(world, o, "up" + n + "name", kinds[n - 1] + " [" + n + "]", new Vector3(-68f, 0f, 0f), new Vector2(150f, 30f), 20, Color.White, TextAlign.MiddleLeft);
+            Label(world, o, "up" + n + "level", "", new Vector3(22f, 0f, 0f), new Vector2(56f, 30f), 20, Color.White);
             var upgrade = o.AddComponent<buyupgrade3>();
             upgrade.partnumber = n;
             button.OnClick.Add(new UiBinding(upgrade, nameof(buyupgrade3.buynow)));
         }
-        Route(Button(world, panel, "upgradesclose", "Done", Key.Backspace, new Vector3(0f, -222f, 0f), new Vector2(200f, 52f), Grey, 22), 4, open: false);
+        Route(Button(world, panel, "upgradesclose", "Done", Key.Backspace, new Vector3(0f, -212f, 0f), new Vector2(200f, 50f), Grey, 22), 4, open: false);
         return panel;
     }
 
     private static void SalePanel(World world, SceneObject c)
     {
-        var panel = Backdrop(world, c, "sellmenu", showoptions2.Away, new Vector2(520f, 320f));
+        var panel = Backdrop(world, c, "sellmenu", showoptions2.Away, new Vector2(400f, 320f));
         panel.AddComponent<sellmenu>();
-        Label(world, panel, "selltitle", "Sell", new Vector3(0f, 125f, 0f), new Vector2(480f, 40f), 32, Accent);
-        Label(world, panel, "sellprizeinfo", "", new Vector3(0f, 25f, 0f), new Vector2(480f, 130f), 28, Color.White);
-        var sell = Button(world, panel, "sellnowbutton", "Sell", Key.Enter, new Vector3(-110f, -110f, 0f), new Vector2(200f, 60f), Red, 24);
+        Label(world, panel, "selltitle", "Sell", new Vector3(0f, 125f, 0f), new Vector2(370f, 40f), 32, Accent);
+        Label(world, panel, "sellprizeinfo", "", new Vector3(0f, 25f, 0f), new Vector2(370f, 130f), 24, Color.White);
+        var sell = Button(world, panel, "sellnowbutton", "Sell", Key.Enter, new Vector3(-92f, -110f, 0f), new Vector2(176f, 60f), Red, 24);
         sell.OnClick.Add(new UiBinding(panel.GetComponent<sellmenu>()!, nameof(sellmenu.sellbike)));
-        Route(Button(world, panel, "sellclose", "Keep it", Key.Backspace, new Vector3(110f, -110f, 0f), new Vector2(200f, 60f), Grey, 24), 222, open: false);
+        Route(Button(world, panel, "sellclose", "Keep it", Key.Backspace, new Vector3(92f, -110f, 0f), new Vector2(176f, 60f), Grey, 24), 222, open: false);
     }
 
     private static void StatsWindow(World world, SceneObject c)
     {
-        var panel = Backdrop(world, c, "mystatswindow", showoptions2.FarAway, new Vector2(620f, 520f));
-        Label(world, panel, "mystatstitle", "My stats", new Vector3(0f, 218f, 0f), new Vector2(560f, 40f), 34, Accent);
+        var panel = Backdrop(world, c, "mystatswindow", showoptions2.FarAway, new Vector2(400f, 420f));
+        Label(world, panel, "mystatstitle", "My stats", new Vector3(0f, 180f, 0f), new Vector2(370f, 36f), 28, Accent);
         var rows = new[] { "wheelie record", "max wheeliespeed", "speed record", "reaction record", "time record3", "time record", "time record2", "total wheelie", "total wins" };
         for (int i = 0; i < rows.Length; i++)
-            Label(world, panel, rows[i], "", new Vector3(0f, 165f - i * 40f, 0f), new Vector2(520f, 34f), 24, Color.White, TextAlign.MiddleLeft);
-        Route(Button(world, panel, "mystatsclose", "Back", Key.Backspace, new Vector3(0f, -215f, 0f), new Vector2(200f, 52f), Grey, 22), 5, open: false);
+            Label(world, panel, rows[i], "", new Vector3(0f, 136f - i * 33f, 0f), new Vector2(360f, 30f), 20, Color.White, TextAlign.MiddleLeft);
+        Route(Button(world, panel, "mystatsclose", "Back", Key.Backspace, new Vector3(0f, -180f, 0f), new Vector2(200f, 48f), Grey, 22), 5, open: false);
     }
 
     private static void Shop(World world, SceneObject c)
@@ -373,6 +373,8 @@ public static class GarageScene
     private static void NamePanel(World world, SceneObject c)
     {
         var panel = Backdrop(world, c, "namemenu", showoptions2.Away, new Vector2(520f, 280f));
+        // over every other panel, and while it is up typing never reaches the garage's shortcuts
+        panel.AddComponent<UiModal>();
         Label(world, panel, "nametitle", "Your name", new Vector3(0f, 100f, 0f), new Vector2(480f, 40f), 32, Accent);
         var field = world.CreateObject("InputFieldname", panel);
         field.LocalPosition = new Vector3(0f, 20f, 0f);

@@ -27,6 +27,9 @@ public static class RaceSetup
         var menu = world.Find("scoremenu") ?? throw new InvalidOperationException("the race scene needs its race menu first");
 
         Referee(world, canvas);
+        // the race menu comes up over the lights when a ride is paused
+        if (world.Find("startlight") is { } lights && lights.Parent == menu.Parent && lights.SiblingIndex > menu.SiblingIndex)
+            lights.SetSiblingIndex(menu.SiblingIndex);
         RaceMenu(world, menu);
         TrophyShow(world, canvas);
         Opponent(world);
