@@ -34,6 +34,7 @@ public static class MopedBuilder
         var body = kit.Node(root, "MainBody", kit.RearAxle);
         var parts = MopedParts.Build(kit, body);
         MopedBodywork.Build(kit, body, parts);
+        MopedSpecials.Build(kit, body, parts);
         var rider = MopedRider.Build(kit, body, parts, root);
 
         var views = new List<SceneObject>

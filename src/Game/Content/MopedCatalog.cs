@@ -45,7 +45,7 @@ public static class MopedCatalog
         new()
         {
             Index = 2, Name = "Pedal Classic", Style = MopedStyle.Classic, Fairing = FairingKind.None,
-            Price = 11000, Tier = 2, Speed = 72, Acc = 58, Wheelie = 56, Grip = 96,
+            Price = 11000, Tier = 2, Speed = 72, Acc = 58, Wheelie = 56, Grip = 100,
             Wheelbase = 1.15f, WheelRadius = 0.29f, TyreWidth = 0.035f, RearTyreScale = 1f, RimShare = 0.8f,
             SeatHeight = 0.82f, Rake = 24f, HeadHeight = 0.98f, Bars = new(0.3f, 0.14f, -0.12f), Bulk = 0.9f,
             Wheels = WheelStyle.Wire,
@@ -56,7 +56,7 @@ public static class MopedCatalog
         new()
         {
             Index = 3, Name = "Tank Moped", Style = MopedStyle.Classic, Fairing = FairingKind.None,
-            Price = 17000, Tier = 2, Speed = 78, Acc = 62, Wheelie = 60, Grip = 98,
+            Price = 17000, Tier = 2, Speed = 78, Acc = 62, Wheelie = 60, Grip = 100,
             Wheelbase = 1.18f, WheelRadius = 0.28f, TyreWidth = 0.04f, RearTyreScale = 1.05f, RimShare = 0.78f,
             SeatHeight = 0.8f, Rake = 25f, HeadHeight = 0.97f, Bars = new(0.31f, 0.12f, -0.1f), Bulk = 1.05f,
             Wheels = WheelStyle.Wire, ExhaustRight = false,
@@ -67,7 +67,7 @@ public static class MopedCatalog
         new()
         {
             Index = 4, Name = "Mini Monkey", Style = MopedStyle.Mini, Fairing = FairingKind.None,
-            Price = 24000, Tier = 2, Speed = 84, Acc = 66, Wheelie = 72, Grip = 92,
+            Price = 24000, Tier = 2, Speed = 84, Acc = 66, Wheelie = 72, Grip = 100,
             Wheelbase = 1.0f, WheelRadius = 0.2f, TyreWidth = 0.07f, RearTyreScale = 1f, RimShare = 0.55f,
             SeatHeight = 0.72f, Rake = 27f, HeadHeight = 0.86f, Bars = new(0.3f, 0.22f, -0.1f), Bulk = 1.1f,
             Wheels = WheelStyle.SixSpoke,
@@ -89,7 +89,7 @@ public static class MopedCatalog
         new()
         {
             Index = 6, Name = "Trail 50", Style = MopedStyle.Motard, Fairing = FairingKind.None,
-            Price = 45000, Tier = 3, Speed = 96, Acc = 74, Wheelie = 70, Grip = 90,
+            Price = 45000, Tier = 3, Speed = 96, Acc = 74, Wheelie = 70, Grip = 100,
             Wheelbase = 1.3f, WheelRadius = 0.31f, TyreWidth = 0.045f, RearTyreScale = 1.15f, RimShare = 0.74f,
             SeatHeight = 0.9f, Rake = 27f, HeadHeight = 1.08f, Bars = new(0.36f, 0.16f, -0.1f), Bulk = 0.95f,
             Wheels = WheelStyle.Wire,
@@ -133,7 +133,7 @@ public static class MopedCatalog
         new()
         {
             Index = 10, Name = "Chopper 50", Style = MopedStyle.Chopper, Fairing = FairingKind.None,
-            Price = 130000, Tier = 5, Speed = 128, Acc = 88, Wheelie = 52, Grip = 96,
+            Price = 130000, Tier = 5, Speed = 128, Acc = 88, Wheelie = 52, Grip = 100,
             Wheelbase = 1.42f, WheelRadius = 0.28f, TyreWidth = 0.04f, RearTyreScale = 1.6f, RimShare = 0.72f,
             SeatHeight = 0.66f, Rake = 36f, HeadHeight = 1.0f, Bars = new(0.36f, 0.26f, -0.22f), Bulk = 1f,
             Wheels = WheelStyle.Wire,

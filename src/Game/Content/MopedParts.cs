@@ -323,6 +323,9 @@ internal sealed class MopedParts
         float depth = v == 4 ? RimDepth * 1.4f : RimDepth;
         k.Mesh(look, "rear rim hoop", MopedShapes.Rim(rimR, depth, w * 0.85f), at, mat);
         RimTrim(look, v, at, rimR, w);
+        // the split rims carry a second band piece in every look, which the carbon finish reaches too
+        if (MopedSpecials.SplitRims(S.Index))
+            k.Mesh(look, "rim inner band", MopedShapes.Hoop(rimR - depth, depth * 0.3f), at, mat);
     }
 
     /// <summary>What sets the rim looks apart besides the band: polished lips, gold rings, a pinstripe.</summary>

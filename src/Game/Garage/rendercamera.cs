@@ -19,6 +19,8 @@ public class rendercamera : Component
     public int coins;
     public SceneObject? coinobject;
     public List<SceneObject> respawns = new();
+    /// <summary>The five paint slot materials every preview template shares.</summary>
+    public SlotMaterials slots = new();
     /// <summary>The online entry stays shut for the rest of a first visit.</summary>
     public bool onlineshut;
 
@@ -58,28 +60,44 @@ public class rendercamera : Component
         RemovePreviews();
         if (mopo >= 0 && mopo <= Last)
         {
-            var bike = Preview(World, mopo, Object.Position + Lift);
+            var canvas = Find("Canvas");
+            var bike = Instantiate(Template(mopo), canvas?.Position ?? Object.Position, canvas?.Rotation ?? System.Numerics.Quaternion.Identity);
+            bike.LocalPosition = Object.Position + Lift;
+            bike.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+            bike.Name = PreviewName;
+            // the model's own colours on the shared slots, until the paint shop re-applies the saved paint
+            slots.dress(MopedCatalog.Get(mopo));
             bike.GetComponent<rendertiedot>()!.checkstatus();
         }
         // the paint shop re-applies the saved paint here once it exists
     }
 
-    /// <summary>A copy of moped m's model for looking at: tagged, named, its ride behaviours and sounds off, with its sheet.</summary>
-    public static SceneObject Preview(World world, int m, Vector3 at)
+    /// <summary>The preview template of moped index m, 0..18 (field mopo1 is moped 0).</summary>
+    public SceneObject Template(int m)
     {
-        var spec = MopedCatalog.Get(m);
-        if (!world.Resources.Has(spec.ModelName)) Game.Scenes.Resources.RegisterMopeds(world);
-        var bike = world.Instantiate(spec.ModelName, at, Euler.FromEuler(0f, 90f, 0f));
-        bike.Name = PreviewName;
-        bike.Tag = PreviewTag;
-        if (bike.GetComponent<RigidBody>() is { } body) body.IsKinematic = true;
-        foreach (var o in bike.SelfAndDescendants())
-            foreach (var c in o.AllComponents)
-                // the bike's own behaviours (ride, rider, lights) and its engine sounds stay quiet here
-                if (c.GetType().Namespace == typeof(BikeControl).Namespace || c is AudioSource) c.Enabled = false;
-        bike.AddComponent<rendertiedot>().loadfrom(spec);
-        return bike;
+        MopedPreview.Register(World, slots);
+        return World.Resources.Load(MopedPreview.ResourceName(m))!;
     }
+
+    public SceneObject mopo1 => Template(0);
+    public SceneObject mopo2 => Template(1);
+    public SceneObject mopo3 => Template(2);
+    public SceneObject mopo4 => Template(3);
+    public SceneObject mopo5 => Template(4);
+    public SceneObject mopo6 => Template(5);
+    public SceneObject mopo7 => Template(6);
+    public SceneObject mopo8 => Template(7);
+    public SceneObject mopo9 => Template(8);
+    public SceneObject mopo10 => Template(9);
+    public SceneObject mopo11 => Template(10);
+    public SceneObject mopo12 => Template(11);
+    public SceneObject mopo13 => Template(12);
+    public SceneObject mopo14 => Template(13);
+    public SceneObject mopo15 => Template(14);
+    public SceneObject mopo16 => Template(15);
+    public SceneObject mopo17 => Template(16);
+    public SceneObject mopo18 => Template(17);
+    public SceneObject mopo19 => Template(18);
 
     public void nextmopo()
     {

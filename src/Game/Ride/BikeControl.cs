@@ -54,6 +54,9 @@ public partial class BikeControl : Component
     public int ismultiplayer;
     public int itsemultimaalis;
     public SceneObject? enemy;
+    public int dailyrecord;
+    /// <summary>Motor, suspension, rpm and turbo levels of the moped ridden, as stored.</summary>
+    public int[] tenlevels = new int[4];
     public int myarvo;
     public BikeWheels bikeWheels = new();
     public BikeSounds bikeSounds = new();
@@ -294,6 +297,10 @@ public partial class BikeControl : Component
         mytime = 0;
         SendMessage("findparts2");
         store.SetInt("playedthegame", 1);
+        // the daily record and the ten-level tune are read with the ride, though no step of it uses them yet
+        dailyrecord = store.GetInt("dailyrecord");
+        int ridden = StoredMopo(store);
+        tenlevels = new[] { "motor", "suspension", "rpm", "turbo" }.Select(u => store.GetInt("mopo" + ridden + u)).ToArray();
         if (!store.HasKey("newplayer"))
         {
             Find("bikespawn")?.SendMessage("newplayer");

@@ -48,6 +48,11 @@ public class MopedContractTests
         return c!;
     }
 
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void Every_moped_grips_at_least_as_well_as_the_starter(string model) =>
+        Assert.InRange(MopedCatalog.Get(IndexOf(model)).Grip, 100, int.MaxValue);
+
     /// <summary>Five looks, only child 0 (the standard one) shown.</summary>
     private static void AssertLooks(SceneObject holder)
     {

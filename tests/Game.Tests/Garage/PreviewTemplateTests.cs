@@ -1,0 +1,155 @@
+using Engine;
+using Game.Content;
+using Game.Scenes;
+
+namespace Game.Tests.Garage;
+
+/// <summary>The showroom's preview templates, and what a part fitted in the garage looks like on the ride.</summary>
+public class PreviewTemplateTests
+{
+    public static IEnumerable<object[]> Mopeds() => Enumerable.Range(0, 19).Select(m => new object[] { m });
+
+    private static SceneObject Named(SceneObject root, string name) =>
+        Assert.Single(root.SelfAndDescendants(), o => o.Name == name);
+
+    private static int Slots(SceneObject o) => o.GetComponent<MeshRenderer>()?.Materials.Count ?? 0;
+
+    [Theory]
+    [MemberData(nameof(Mopeds))]
+    public void Every_template_carries_its_sheet_holders_tags_and_the_shared_slot_materials(int m)
+    {
+        var p = GarageFixture.Open();
+        var showroom = p.Showroom();
+        var t = showroom.Template(m);
+        var all = t.SelfAndDescendants().ToList();
+
+        Assert.Equal("rendermopo", t.Tag);
+        var sheet = t.GetComponent<rendertiedot>()!;
+        Assert.Equal(m, sheet.mopo);
+        Assert.Equal(MopedCatalog.Get(m).Name, sheet.name);
+        Assert.All(all.SelectMany(o => o.AllComponents).OfType<BikeControl>(), c => Assert.False(c.Enabled));
+
+        for (int type = 1; type <= 18; type++)
+        {
+            var holder = Named(t, "parts" + type);
+            Assert.Equal(5, holder.Children.Count);
+            Assert.Equal(new[] { true, false, false, false, false }, holder.Children.Select(c => c.ActiveSelf).ToArray());
+        }
+        Assert.Contains(all, o => o.Name == "takarenkaanpaikka");
+        Named(t, "vannekehaetu");
+
+        foreach (var tag in new[] { "body1", "chassis", "rim" })
+            Assert.Contains(all, o => o.Tag == tag && o.GetComponent<MeshRenderer>() != null);
+        Assert.DoesNotContain(all, o => o.Tag == "body");
+
+        // every paint slot reaches the model through the one shared material, none of the model's own is left
+        var mats = all.Select(o => o.GetComponent<MeshRenderer>()).Where(r => r != null).SelectMany(r => r!.Materials).ToList();
+        var slots = showroom.slots;
+        foreach (var shared in new[] { slots.bodymaterial, slots.chassismaterial, slots.vanne1material, slots.vanne2material, slots.seatmaterial })
+            Assert.Contains(mats, x => ReferenceEquals(x, shared));
+        string own = MopedCatalog.Get(m).ModelName + " ";
+        foreach (var slot in new[] { "paint", "frame", "rim", "rim edge", "seat" })
+            Assert.DoesNotContain(mats, x => x.Name == own + slot);
+        // the same shared materials on another moped's template
+        Assert.Contains(showroom.Template((m + 1) % 19).SelfAndDescendants(),
+            o => o.GetComponent<MeshRenderer>()?.Materials.Contains(slots.bodymaterial) == true);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(8)]
+    public void The_split_rim_mopeds_carry_the_extra_carbon_rim_pieces(int m)
+    {
+        var t = GarageFixture.Open().Showroom().Template(m);
+        Assert.NotNull(Named(t, "vannekehaetu2").GetComponentInChildren<MeshRenderer>());
+        Assert.NotNull(Named(t, "parts1").GetChild(4).GetChild(0).GetComponent<MeshRenderer>());
+        Assert.NotNull(Named(t, "parts2").GetChild(4).GetChild(0).GetComponent<MeshRenderer>());
+        foreach (var look in Named(t, "parts4").Children)
+            Assert.NotNull(look.GetChild(1).GetComponent<MeshRenderer>());
+    }
+
+    [Theory]
+    [InlineData(6, "crossirunko", "chassis", 2)]
+    [InlineData(6, "Steer", "body1", 2)]
+    [InlineData(8, "chassis333", "chassis", 5)]
+    [InlineData(15, "h2r tankki", "body1", 3)]
+    [InlineData(15, "h2r etukate", "body1", 4)]
+    [InlineData(15, "ksk ninj00", "body1", 5)]
+    public void The_special_pieces_have_their_names_tags_and_material_slots(int m, string name, string tag, int slots)
+    {
+        var o = Named(GarageFixture.Open().Showroom().Template(m), name);
+        Assert.Equal(tag, o.Tag);
+        Assert.Equal(slots, Slots(o));
+    }
+
+    [Theory]
+    [InlineData(15)]
+    [InlineData(16)]
+    public void The_turbo_mopeds_carry_the_turbo_housing_at_its_base_scale(int m)
+    {
+        var o = Named(GarageFixture.Open().Showroom().Template(m), "turbo2");
+        Assert.Equal(new System.Numerics.Vector3(0.6f), o.LocalScale);
+        Assert.NotNull(o.GetComponentInChildren<MeshRenderer>());
+    }
+
+    [Fact]
+    public void Only_the_named_mopeds_carry_the_special_pieces()
+    {
+        var showroom = GarageFixture.Open().Showroom();
+        var owners = new Dictionary<string, int[]>
+        {
+            ["vannekehaetu2"] = new[] { 4, 8 }, ["crossirunko"] = new[] { 6 }, ["chassis333"] = new[] { 8 },
+            ["h2r tankki"] = new[] { 15 }, ["turbo2"] = new[] { 15, 16 },
+        };
+        foreach (var (name, mopeds) in owners)
+            Assert.Equal(mopeds, Enumerable.Range(0, 19).Where(m => showroom.Template(m).SelfAndDescendants().Any(o => o.Name == name)).ToArray());
+    }
+
+    [Fact]
+    public void The_shown_moped_wears_its_own_colours_on_the_shared_slots()
+    {
+        var p = GarageFixture.Open(s => { s.SetInt("unlocked3", 1); });
+        for (int i = 0; i < 3; i++) p.Press("nextbike");
+        var slots = p.Showroom().slots;
+        var spec = MopedCatalog.Get(3);
+        Assert.Equal(spec.Paint, slots.bodymaterial.Color);
+        Assert.Equal(spec.Seat, slots.seatmaterial.Color);
+        p.Press("prevbike");
+        Assert.Equal(MopedCatalog.Get(2).Paint, slots.bodymaterial.Color);
+    }
+
+    /// <summary>Which look each holder shows, holder by holder.</summary>
+    private static Dictionary<string, bool[]> Looks(SceneObject bike) =>
+        Enumerable.Range(1, 18).ToDictionary(t => "parts" + t,
+            t => Named(bike, "parts" + t).Children.Select(c => c.ActiveSelf).ToArray());
+
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(2, 3)]
+    [InlineData(2, 5)]
+    public void An_upgrade_fitted_in_the_garage_shows_the_same_look_on_the_ride_bike(int kind, int level)
+    {
+        var p = GarageFixture.Open(s =>
+        {
+            s.SetInt("0part" + kind, level - 1);
+            s.SetInt("coins", buyupgrade3.Price(level - 1, 0));
+        });
+        p.Press("customtab");
+        p.Press("upgradesbutton");
+        p.Press("up" + kind + "button");
+        Assert.Equal(level, p.World.Store.GetInt("0part" + kind));
+        p.Seconds(0.5f);
+        var garage = Looks(p.World.Find(rendercamera.PreviewName)!);
+        Assert.Contains(garage.Values, looks => !looks[0] || looks.Skip(1).Any(on => on));
+
+        p.Press("racetab");
+        p.Press("dragcareerbutton");
+        p.Press("levelstartbutton");
+        p.Frames(2);
+        Assert.Equal(SceneSetup.Race, p.World.CurrentScene);
+        p.Seconds(1f);
+        var ride = Looks(p.World.Find("mopo")!);
+        foreach (var (holder, looks) in garage)
+            Assert.True(looks.SequenceEqual(ride[holder]), $"{holder}: garage {string.Join(",", looks)} ride {string.Join(",", ride[holder])}");
+    }
+}
