@@ -4,7 +4,8 @@ using Game.Scenes;
 
 /// <summary>
 /// Frames per second in the real 1280x720 window, uncapped: a bare window that only clears, then the race
-/// scene, so the ratio shows what the scene costs over the window itself. Needs a display (xvfb-run works).
+/// scene and the garage, so the ratios show what a scene costs over the window itself. Needs a display
+/// (xvfb-run works).
 /// </summary>
 public static class WindowBench
 {
@@ -18,8 +19,8 @@ public static class WindowBench
 
     public static void Run() => Measure();
 
-    /// <summary>Frames per second of the bare window and of the race scene, printed as it goes.</summary>
-    public static (double Bare, double Race) Measure()
+    /// <summary>Frames per second of the bare window, the race scene and the garage, printed as it goes.</summary>
+    public static (double Bare, double Race, double Garage) Measure()
     {
         if (!WindowHost.HasDisplay(out _))
         {
@@ -35,14 +36,23 @@ public static class WindowBench
             SceneSetup.Register(w);
             w.LoadSceneNow(SceneSetup.Race);
         });
+        var garage = Measure("garage", w =>
+        {
+            SceneSetup.Register(w);
+            w.LoadSceneNow(SceneSetup.Garage);
+        });
 
         Console.WriteLine($"window: {Width}x{Height}, uncapped, {Frames} frames after {WarmUp} warm-up; {Renderer}");
         Console.WriteLine($"  bare: median {bare.MedianMs:0.00} ms, worst {bare.WorstMs:0.00} ms");
         Console.WriteLine($"  race: median {race.MedianMs:0.00} ms, worst {race.WorstMs:0.00} ms" +
                           (race.Failures > 0 ? $", {race.Failures} guarded faults" : "") +
                           (race.SceneKept ? "" : ", left the race scene while measured"));
-        Console.WriteLine($"bare window: {bare.Fps:0} fps; race scene: {race.Fps:0} fps; ratio {race.Fps / bare.Fps:0.000}");
-        return (bare.Fps, race.Fps);
+        Console.WriteLine($"  garage: median {garage.MedianMs:0.00} ms, worst {garage.WorstMs:0.00} ms" +
+                          (garage.Failures > 0 ? $", {garage.Failures} guarded faults" : "") +
+                          (garage.SceneKept ? "" : ", left the garage while measured"));
+        Console.WriteLine($"bare window: {bare.Fps:0} fps; race scene: {race.Fps:0} fps, ratio {race.Fps / bare.Fps:0.000}; " +
+                          $"garage: {garage.Fps:0} fps, ratio {garage.Fps / bare.Fps:0.000}");
+        return (bare.Fps, race.Fps, garage.Fps);
     }
 
     private static Result Measure(string title, Action<World> setup)
