@@ -15,7 +15,7 @@ public static class WindowBench
 
     private static string Renderer = "";
 
-    private sealed record Result(double Fps, double MedianMs, double WorstMs, int Failures, bool SceneKept);
+    private sealed record Result(double Fps, double MedianMs, double WorstMs, double CpuMs, int Failures, bool SceneKept);
 
     public static void Run() => Measure();
 
@@ -43,11 +43,11 @@ public static class WindowBench
         });
 
         Console.WriteLine($"window: {Width}x{Height}, uncapped, {Frames} frames after {WarmUp} warm-up; {Renderer}");
-        Console.WriteLine($"  bare: median {bare.MedianMs:0.00} ms, worst {bare.WorstMs:0.00} ms");
-        Console.WriteLine($"  race: median {race.MedianMs:0.00} ms, worst {race.WorstMs:0.00} ms" +
+        Console.WriteLine($"  bare: median {bare.MedianMs:0.00} ms, worst {bare.WorstMs:0.00} ms, {bare.CpuMs:0.00} ms processor time per frame");
+        Console.WriteLine($"  race: median {race.MedianMs:0.00} ms, worst {race.WorstMs:0.00} ms, {race.CpuMs:0.00} ms processor time per frame" +
                           (race.Failures > 0 ? $", {race.Failures} guarded faults" : "") +
                           (race.SceneKept ? "" : ", left the race scene while measured"));
-        Console.WriteLine($"  garage: median {garage.MedianMs:0.00} ms, worst {garage.WorstMs:0.00} ms" +
+        Console.WriteLine($"  garage: median {garage.MedianMs:0.00} ms, worst {garage.WorstMs:0.00} ms, {garage.CpuMs:0.00} ms processor time per frame" +
                           (garage.Failures > 0 ? $", {garage.Failures} guarded faults" : "") +
                           (garage.SceneKept ? "" : ", left the garage while measured"));
         Console.WriteLine($"bare window: {bare.Fps:0} fps; race scene: {race.Fps:0} fps, ratio {race.Fps / bare.Fps:0.000}; " +
@@ -66,8 +66,13 @@ public static class WindowBench
         // draw and buffer swap. WarmUp + Frames + 1 calls give exactly Frames gaps after the warm-up.
         var stamps = new long[WarmUp + Frames + 1];
         int n = 0;
+        // Processor time of every thread of the process (the software renderer's among them): the work a
+        // frame takes, which a loaded machine stretches in wall time but leaves alone.
+        TimeSpan cpu0 = default, cpu1 = default;
         world.BeforeFrameHooks += () =>
         {
+            if (n == WarmUp) cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+            if (n == WarmUp + Frames) cpu1 = Process.GetCurrentProcess().TotalProcessorTime;
             if (n < stamps.Length) stamps[n++] = Stopwatch.GetTimestamp();
             if (n > WarmUp && world.CurrentScene != scene) sceneKept = false;
         };
@@ -94,6 +99,6 @@ public static class WindowBench
             ms[i] = Stopwatch.GetElapsedTime(stamps[WarmUp + i], stamps[WarmUp + i + 1]).TotalMilliseconds;
         double total = Stopwatch.GetElapsedTime(stamps[WarmUp], stamps[WarmUp + Frames]).TotalSeconds;
         Array.Sort(ms);
-        return new Result(Frames / total, ms[Frames / 2], ms[^1], world.FailureCount, sceneKept);
+        return new Result(Frames / total, ms[Frames / 2], ms[^1], (cpu1 - cpu0).TotalMilliseconds / Frames, world.FailureCount, sceneKept);
     }
 }
