@@ -12,8 +12,21 @@ public static class PhysicsBench
     {
         const int Warmup = 200;
         const int Steps = 3000;
-        var world = Build(out var bike, out var rear, out var opponent);
+        // Whole runs in fresh worlds until one runs without the compiler doing anything: the runtime
+        // recompiles hot code in the background, late (see the race benchmark), and the run times have settled.
+        var runs = new List<double>();
+        for (int quiet = 0; runs.Count < 40;)
+        {
+            long jit0 = System.Runtime.JitInfo.GetCompiledMethodCount();
+            var ww = Build(out var wb, out var wr, out var wo);
+            var t = Stopwatch.StartNew();
+            for (int i = 0; i < Warmup + Steps; i++) Drive(ww, wb, wr, wo);
+            runs.Add(t.Elapsed.TotalMilliseconds);
+            quiet = System.Runtime.JitInfo.GetCompiledMethodCount() == jit0 ? quiet + 1 : 0;
+            if (runs.Count >= 8 && quiet >= 2 && Math.Min(runs[^1], runs[^2]) >= 0.97 * Math.Min(runs[^3], runs[^4])) break;
+        }
 
+        var world = Build(out var bike, out var rear, out var opponent);
         for (int i = 0; i < Warmup; i++) Drive(world, bike, rear, opponent);
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < Steps; i++) Drive(world, bike, rear, opponent);

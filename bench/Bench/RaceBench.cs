@@ -10,7 +10,8 @@ using Game.Tests.Integration;
 /// </summary>
 public static class RaceBench
 {
-    public sealed record Figures(double RaceMs, double Steps, double UsPerStep, double LoadMs, double GameSeconds, double BytesPerStep, double BytesPerFrame);
+    public sealed record Figures(double RaceMs, double Steps, double UsPerStep, double LoadMs, double GameSeconds, double BytesPerStep, double BytesPerFrame,
+                                 double ColdMs, int WarmRaces);
 
     public static void Run() => Print(Measure());
 
@@ -18,15 +19,28 @@ public static class RaceBench
     {
         Console.WriteLine($"race: {f.RaceMs:0.0} ms per race from \"Start\" to the result, {f.Steps:0} physics steps, {f.UsPerStep:0.0} us per step " +
                           $"(frame work included), {f.GameSeconds / (f.RaceMs / 1000.0):0}x real time; scene load {f.LoadMs:0.0} ms");
+        Console.WriteLine($"race: the first race of the process took {f.ColdMs:0.0} ms; the figures above are after {f.WarmRaces} warm-up races, " +
+                          "once the compiler was done and the times had settled");
         Console.WriteLine($"race: steady ride allocates {f.BytesPerStep:0.0} bytes per physics step, {f.BytesPerFrame:0.0} bytes per frame");
     }
 
     public static Figures Measure()
     {
-        const int Warmup = 3;
         const int Races = 12;
 
-        for (int i = 0; i < Warmup; i++) One(i % 2 == 0 ? 0 : 60, out _, out _);
+        // The runtime first runs new code unoptimised and recompiles hot methods in the background as they
+        // prove hot: on this loaded machine a fresh process needs some thirty races before the times stop
+        // falling. Warm up until the compiler sat out two races and six races were no faster than the six before.
+        const int MinWarmup = 36, MaxWarmup = 120;
+        var warm = new List<double>();
+        int quiet = 0;
+        while (warm.Count < MaxWarmup)
+        {
+            long jit0 = System.Runtime.JitInfo.GetCompiledMethodCount();
+            warm.Add(One(warm.Count % 2 == 0 ? 0 : 60, out _, out _).ms);
+            quiet = System.Runtime.JitInfo.GetCompiledMethodCount() == jit0 ? quiet + 1 : 0;
+            if (warm.Count >= MinWarmup && quiet >= 2 && Median(warm, warm.Count - 6) >= 0.97 * Median(warm, warm.Count - 12)) break;
+        }
         var ms = new List<double>();
         double load = 0, steps = 0, game = 0;
         for (int i = 0; i < Races; i++)
@@ -41,7 +55,15 @@ public static class RaceBench
         double median = ms[ms.Count / 2];
         steps /= Races;
         var (perStep, perFrame) = SteadyAllocation();
-        return new Figures(median, steps, median * 1000.0 / steps, load / Races, game / Races, perStep, perFrame);
+        return new Figures(median, steps, median * 1000.0 / steps, load / Races, game / Races, perStep, perFrame, warm[0], warm.Count);
+    }
+
+
+    private static double Median(List<double> ms, int from)
+    {
+        var a = ms.GetRange(from, 6);
+        a.Sort();
+        return (a[2] + a[3]) / 2;
     }
 
     private static (double ms, long steps, double seconds) One(int level, out double loadMs, out World w)

@@ -4,7 +4,8 @@ using Game.Scenes;
 
 /// <summary>
 /// Frames per second in the real 1280x720 window, uncapped: a bare window that only clears, then the race
-/// scene, so the ratio shows what the scene costs over the window itself. Needs a display (xvfb-run works).
+/// scene and the garage, so the ratios show what a scene costs over the window itself. Needs a display
+/// (xvfb-run works).
 /// </summary>
 public static class WindowBench
 {
@@ -14,12 +15,12 @@ public static class WindowBench
 
     private static string Renderer = "";
 
-    private sealed record Result(double Fps, double MedianMs, double WorstMs, int Failures, bool SceneKept);
+    private sealed record Result(double Fps, double MedianMs, double WorstMs, double CpuMs, int Failures, bool SceneKept);
 
     public static void Run() => Measure();
 
-    /// <summary>Frames per second of the bare window and of the race scene, printed as it goes.</summary>
-    public static (double Bare, double Race) Measure()
+    /// <summary>Frames per second of the bare window, the race scene and the garage, printed as it goes.</summary>
+    public static (double Bare, double Race, double Garage) Measure()
     {
         if (!WindowHost.HasDisplay(out _))
         {
@@ -35,14 +36,23 @@ public static class WindowBench
             SceneSetup.Register(w);
             w.LoadSceneNow(SceneSetup.Race);
         });
+        var garage = Measure("garage", w =>
+        {
+            SceneSetup.Register(w);
+            w.LoadSceneNow(SceneSetup.Garage);
+        });
 
         Console.WriteLine($"window: {Width}x{Height}, uncapped, {Frames} frames after {WarmUp} warm-up; {Renderer}");
-        Console.WriteLine($"  bare: median {bare.MedianMs:0.00} ms, worst {bare.WorstMs:0.00} ms");
-        Console.WriteLine($"  race: median {race.MedianMs:0.00} ms, worst {race.WorstMs:0.00} ms" +
+        Console.WriteLine($"  bare: median {bare.MedianMs:0.00} ms, worst {bare.WorstMs:0.00} ms, {bare.CpuMs:0.00} ms processor time per frame");
+        Console.WriteLine($"  race: median {race.MedianMs:0.00} ms, worst {race.WorstMs:0.00} ms, {race.CpuMs:0.00} ms processor time per frame" +
                           (race.Failures > 0 ? $", {race.Failures} guarded faults" : "") +
                           (race.SceneKept ? "" : ", left the race scene while measured"));
-        Console.WriteLine($"bare window: {bare.Fps:0} fps; race scene: {race.Fps:0} fps; ratio {race.Fps / bare.Fps:0.000}");
-        return (bare.Fps, race.Fps);
+        Console.WriteLine($"  garage: median {garage.MedianMs:0.00} ms, worst {garage.WorstMs:0.00} ms, {garage.CpuMs:0.00} ms processor time per frame" +
+                          (garage.Failures > 0 ? $", {garage.Failures} guarded faults" : "") +
+                          (garage.SceneKept ? "" : ", left the garage while measured"));
+        Console.WriteLine($"bare window: {bare.Fps:0} fps; race scene: {race.Fps:0} fps, ratio {race.Fps / bare.Fps:0.000}; " +
+                          $"garage: {garage.Fps:0} fps, ratio {garage.Fps / bare.Fps:0.000}");
+        return (bare.Fps, race.Fps, garage.Fps);
     }
 
     private static Result Measure(string title, Action<World> setup)
@@ -56,8 +66,13 @@ public static class WindowBench
         // draw and buffer swap. WarmUp + Frames + 1 calls give exactly Frames gaps after the warm-up.
         var stamps = new long[WarmUp + Frames + 1];
         int n = 0;
+        // Processor time of every thread of the process (the software renderer's among them): the work a
+        // frame takes, which a loaded machine stretches in wall time but leaves alone.
+        TimeSpan cpu0 = default, cpu1 = default;
         world.BeforeFrameHooks += () =>
         {
+            if (n == WarmUp) cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+            if (n == WarmUp + Frames) cpu1 = Process.GetCurrentProcess().TotalProcessorTime;
             if (n < stamps.Length) stamps[n++] = Stopwatch.GetTimestamp();
             if (n > WarmUp && world.CurrentScene != scene) sceneKept = false;
         };
@@ -84,6 +99,6 @@ public static class WindowBench
             ms[i] = Stopwatch.GetElapsedTime(stamps[WarmUp + i], stamps[WarmUp + i + 1]).TotalMilliseconds;
         double total = Stopwatch.GetElapsedTime(stamps[WarmUp], stamps[WarmUp + Frames]).TotalSeconds;
         Array.Sort(ms);
-        return new Result(Frames / total, ms[Frames / 2], ms[^1], world.FailureCount, sceneKept);
+        return new Result(Frames / total, ms[Frames / 2], ms[^1], (cpu1 - cpu0).TotalMilliseconds / Frames, world.FailureCount, sceneKept);
     }
 }

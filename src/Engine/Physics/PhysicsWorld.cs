@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
 {
     private readonly World _world;
     internal readonly JWorld J;
+    internal readonly PairTable Pairs;
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<WheelCollider> _wheels = new();
@@ -82,6 +83,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
             Gravity = JVector.Zero,
         };
         J.NarrowPhaseFilter = new ContactFilter(this);
+        Pairs = new PairTable(J.DynamicTree);
         _rayPre = RayPre;
         // A shape the ray starts inside reports no normal; rays see surfaces, so it is skipped.
         _rayPost = r => r.Normal.LengthSquared() > 0f;
@@ -696,6 +698,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         NoteStepStart();
         foreach (var rb in _bodies) rb.AsleepAtStep = rb.Body is { IsActive: false };
         J.Step(dt, false);
+        Pairs.Fit();
         StillSleepers();
         FinishKinematic();
         SweepTriggers();
@@ -1109,6 +1112,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         _kinematicTargets.Clear();
         BeginPairs();
         J.Clear();
+        Pairs.Fit();
     }
 
     private sealed class ContactFilter : INarrowPhaseFilter

@@ -12,7 +12,7 @@ public sealed class MeshChunks
     /// <summary>Meshes with more triangles than this are split.</summary>
     public const int SplitAbove = 8192;
     /// <summary>About this many triangles per piece.</summary>
-    public const int PerChunk = 4096;
+    public const int PerChunk = 1024;
 
     private static readonly ConditionalWeakTable<Mesh, MeshChunks> s_cache = new();
 

@@ -56,7 +56,7 @@ public sealed class UiText : UiElement
     /// <summary>Lays out and draws the lines of text inside rect (shared with the input field).</summary>
     internal static void DrawLines(IDraw2D draw, string text, int size, float spacing, TextAlign align, ScreenRect rect, Color color)
     {
-        var lines = text.Split('\n');
+        var lines = LinesOf(text);
         float lineH = size * spacing;
         float blockH = lineH * (lines.Length - 1) + size;
         int col = (int)align % 3, row = (int)align / 3;
@@ -66,9 +66,8 @@ public sealed class UiText : UiElement
             1 => rect.Y + (rect.H - blockH) * 0.5f,
             _ => rect.Bottom - blockH,
         };
-        foreach (var raw in lines)
+        foreach (var line in lines)
         {
-            var line = raw.TrimEnd('\r');
             if (line.Length > 0)
             {
                 float w = draw.MeasureText(line, size).X;
@@ -82,6 +81,22 @@ public sealed class UiText : UiElement
             }
             y += lineH;
         }
+    }
+
+    // Texts are drawn every frame and change seldom: their lines are split once, not per frame. One cache per
+    // drawing thread (worlds may draw side by side), emptied when texts that keep changing have filled it.
+    [ThreadStatic] private static Dictionary<string, string[]>? _splitCache;
+    private const int SplitCacheSize = 512;
+
+    private static string[] LinesOf(string text)
+    {
+        var cache = _splitCache ??= new Dictionary<string, string[]>();
+        if (cache.TryGetValue(text, out var lines)) return lines;
+        lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++) lines[i] = lines[i].TrimEnd('\r');
+        if (cache.Count >= SplitCacheSize) cache.Clear();
+        cache[text] = lines;
+        return lines;
     }
 
     /// <summary>Size of the text without a renderer: 0.6 of the font size per character, LineSpacing per line.</summary>

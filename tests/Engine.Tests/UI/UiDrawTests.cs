@@ -54,6 +54,35 @@ public class UiDrawTests
     }
 
     [Fact]
+    public void A_text_that_changes_draws_its_new_lines_every_frame_after_many_others()
+    {
+        var f = new UiFixture();
+        var t = f.Add<UiText>("t", Vector2.Zero, new(50, 50));
+        t.FontSize = 10;
+        t.Alignment = TextAlign.TopLeft;
+        string[] Drawn()
+        {
+            var d = new RecordingDraw2D();
+            f.World.Ui().Draw(d);
+            return d.Calls.Select(c => c.Split(' ')[1]).ToArray();
+        }
+
+        t.Text = "one\r\ntwo";
+        Assert.Equal(new[] { "one", "two" }, Drawn());
+        Assert.Equal(new[] { "one", "two" }, Drawn());
+        // more different texts than the split lines are kept for: the first one comes back whole
+        for (int i = 0; i < 700; i++)
+        {
+            t.Text = $"n{i}\nm{i}";
+            Assert.Equal(new[] { $"n{i}", $"m{i}" }, Drawn());
+        }
+        t.Text = "one\r\ntwo";
+        Assert.Equal(new[] { "one", "two" }, Drawn());
+        t.Text = "three";
+        Assert.Equal(new[] { "three" }, Drawn());
+    }
+
+    [Fact]
     public void A_rotated_needle_is_drawn_turned_and_hit_along_its_new_direction()
     {
         var f = new UiFixture();

@@ -74,14 +74,16 @@ internal static class Shaders
         }
         """;
 
+    // The quad comes in pixels and is put straight on the screen, just inside the far plane, so it is drawn
+    // after the scene and shades only the pixels nothing covered.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        uniform vec2 resolution;
+        void main() { gl_Position = vec4(vertexPosition.xy / resolution * 2.0 - 1.0, 0.999999, 1.0); }
         """;
 
-    // A full-screen quad: each pixel finds its view ray from the camera basis and shades by its height.
+    // Each pixel finds its view ray from the camera basis and shades by its height.
     public const string SkyFragment = """
         #version 330
         uniform vec2 resolution;

@@ -117,7 +117,6 @@ internal sealed class WindowRenderer : IDisposable
         {
             case CameraClear.Sky:
                 ClearBackground(s.Sky.Horizon.ToRl());
-                DrawSky(cam, s.Sky, width, height);
                 break;
             case CameraClear.SolidColor:
                 ClearBackground(cam.ClearColor.ToRl());
@@ -141,6 +140,8 @@ internal sealed class WindowRenderer : IDisposable
             SetFrameUniforms(world, s, pos);
             _queue.Build(world, cam, width / (float)Math.Max(1, height));
             foreach (var item in _queue.Opaque) DrawItem(item);
+            // The sky goes in behind what is drawn, so only the pixels left uncovered pay for its shader.
+            if (cam.Clear == CameraClear.Sky) DrawSky(cam, s.Sky, width, height);
             if (_queue.Transparent.Count > 0)
             {
                 Rl.Rlgl.DrawRenderBatchActive();
@@ -202,9 +203,15 @@ internal sealed class WindowRenderer : IDisposable
         SetVec3(_sky, _locHorizon, new Vector3(sky.Horizon.R, sky.Horizon.G, sky.Horizon.B));
         SetVec3(_sky, _locBottom, new Vector3(sky.Bottom.R, sky.Bottom.G, sky.Bottom.B));
         SetShaderValue(_sky, _locSpread, Math.Max(1e-3f, sky.HorizonSpread), Rl.ShaderUniformDataType.Float);
+        Rl.Rlgl.DrawRenderBatchActive();
+        // At the far plane, depth-tested but not written: the shader places the quad, whichever way it turns.
+        Rl.Rlgl.DisableBackfaceCulling();
+        Rl.Rlgl.DisableDepthMask();
         BeginShaderMode(_sky);
         DrawRectangle(0, 0, width, height, new Rl.Color(255, 255, 255, 255));
         EndShaderMode();
+        Rl.Rlgl.EnableDepthMask();
+        Rl.Rlgl.EnableBackfaceCulling();
     }
 
     private readonly List<(ParticleEmitter e, float dist)> _emitters = new();
