@@ -413,15 +413,26 @@ internal sealed class MopedParts
         // drawn on what is tagged "chassis" and shown before the frame upgrade is switched, so anything tagged
         // inside a look would stay bare on the first spawn.
         FrameTubes(chassis);
+        // The frame upgrade comes with its engine covers. The ride picks its look on "chassisparent", the garage
+        // on "parts6", which lives in the standard look of "chassisparent": either switch shows the same level.
         k.Holder(chassis, "chassisparent", (look, v) =>
         {
-            var axle = k.RearAxle - new Vector3(0, 0, Stretch[v]);
-            k.Node(look, "takarenkaanpaikka", axle);
-            var mat = v switch { 2 => P.FrameAccent, 3 => P.Alloy, 4 => P.DarkMetal, _ => P.Frame };
-            FrameUpgrade(look, v, mat);
-            Swingarm(look, v, axle, mat);
+            k.Node(look, "takarenkaanpaikka", k.RearAxle - new Vector3(0, 0, Stretch[v]));
+            if (v == 0) k.Holder(look, "parts6", FrameLook);
+            else FrameLook(look, v);
         });
     }
+
+    private void FrameLook(SceneObject look, int v)
+    {
+        var axle = _k.RearAxle - new Vector3(0, 0, Stretch[v]);
+        var mat = v switch { 2 => P.FrameAccent, 3 => P.Alloy, 4 => P.DarkMetal, _ => P.Frame };
+        FrameUpgrade(look, v, mat);
+        Swingarm(look, v, axle, mat);
+        CoversLook(look, v, CaseSize);
+    }
+
+    private Vector3 CaseSize => Scooter ? new Vector3(0.2f, 0.2f, 0.26f) : new Vector3(0.22f, 0.22f, 0.3f);
 
     // Key points of the frame, shared by the tubes and the upgrades bolted to them.
     private Vector3 HeadLow => _k.HeadTop + _k.ForkDown * 0.17f;
@@ -593,7 +604,7 @@ internal sealed class MopedParts
         var k = _k;
         var engine = body.AddChild("engine");
         var c = Crank;
-        var caseSize = Scooter ? new Vector3(0.2f, 0.2f, 0.26f) : new Vector3(0.22f, 0.22f, 0.3f);
+        var caseSize = CaseSize;
         k.Round(engine, "crankcase", c, caseSize, P.Engine, null, 4f);
         k.Disc(engine, "magneto cover", c + new Vector3(-caseSize.X / 2, 0.0f, 0.02f), 0.17f, 0.03f, P.Alloy);
         k.Disc(engine, "clutch cover", c + new Vector3(caseSize.X / 2, 0.0f, -0.01f), 0.16f, 0.03f, P.Alloy);
@@ -607,7 +618,6 @@ internal sealed class MopedParts
                 k.Box(engine, "pedal", Mirror(new Vector3(0.2f, 0, 0), side) + new Vector3(0, pedal.Y, pedal.Z), new Vector3(0.09f, 0.025f, 0.05f), P.Rubber);
             }
 
-        k.Holder(body, "parts6", (look, v) => CoversLook(look, v, caseSize));
         k.Holder(body, "parts7", (look, v) => IntakeLook(look, v));
         k.Holder(body, "turbonpaikka", (look, v) => { if (v > 0) Turbo(look, v); });
     }

@@ -119,7 +119,7 @@ public class PreviewTemplateTests
     }
 
     public static IEnumerable<object[]> KindsAndLevels() =>
-        from kind in new[] { 1, 2, 5 } from level in Enumerable.Range(2, 4) select new object[] { kind, level };
+        from kind in new[] { 1, 2, 3, 5 } from level in Enumerable.Range(2, 4) select new object[] { kind, level };
 
     // The moving parts of the bike; a piece's place is taken from the nearest one, so the ride's wheel spin,
     // steering and suspension don't count.
