@@ -305,12 +305,17 @@ internal sealed class MopedParts
     {
         var k = _k;
         // the centre comes first: the carbon finish goes on a look's first piece
-        k.Mesh(look, front ? "front wheel centre" : "rear wheel centre", MopedShapes.WheelCentre(CentreStyle(v), rimR, w * 1.6f), at, CentreMaterial(v));
+        // the front disc turns with the wheel; big discs on the sporty looks
+        float dr = rimR * (v >= 2 ? 0.8f : 0.62f);
+        var disc = new Vector3(-w * 1.05f, 0, 0);
+        // The carbon look is finished whole in the garage but on its first piece in the ride: there the disc is
+        // part of the centre, so both finish the same.
+        bool carbon = front && v == Looks - 1;
+        var centre = carbon ? MopedShapes.CentreWithDisc(CentreStyle(v), rimR, w * 1.6f, dr, disc) : MopedShapes.WheelCentre(CentreStyle(v), rimR, w * 1.6f);
+        k.Mesh(look, front ? "front wheel centre" : "rear wheel centre", centre, at, CentreMaterial(v));
         if (front)
         {
-            // the front disc turns with the wheel; big discs on the sporty looks
-            float dr = rimR * (v >= 2 ? 0.8f : 0.62f);
-            k.Mesh(look, "front disc", MopedShapes.BrakeDisc(dr), at + new Vector3(-w * 1.05f, 0, 0), P.Chrome);
+            if (!carbon) k.Mesh(look, "front disc", MopedShapes.BrakeDisc(dr), at + disc, P.Chrome);
             // the front rim itself is one piece for every look; the look's trim dresses it
             RimTrim(look, v, at, rimR, w);
         }
@@ -408,15 +413,26 @@ internal sealed class MopedParts
         // drawn on what is tagged "chassis" and shown before the frame upgrade is switched, so anything tagged
         // inside a look would stay bare on the first spawn.
         FrameTubes(chassis);
+        // The frame upgrade comes with its engine covers. The ride picks its look on "chassisparent", the garage
+        // on "parts6", which lives in the standard look of "chassisparent": either switch shows the same level.
         k.Holder(chassis, "chassisparent", (look, v) =>
         {
-            var axle = k.RearAxle - new Vector3(0, 0, Stretch[v]);
-            k.Node(look, "takarenkaanpaikka", axle);
-            var mat = v switch { 2 => P.FrameAccent, 3 => P.Alloy, 4 => P.DarkMetal, _ => P.Frame };
-            FrameUpgrade(look, v, mat);
-            Swingarm(look, v, axle, mat);
+            k.Node(look, "takarenkaanpaikka", k.RearAxle - new Vector3(0, 0, Stretch[v]));
+            if (v == 0) k.Holder(look, "parts6", FrameLook);
+            else FrameLook(look, v);
         });
     }
+
+    private void FrameLook(SceneObject look, int v)
+    {
+        var axle = _k.RearAxle - new Vector3(0, 0, Stretch[v]);
+        var mat = v switch { 2 => P.FrameAccent, 3 => P.Alloy, 4 => P.DarkMetal, _ => P.Frame };
+        FrameUpgrade(look, v, mat);
+        Swingarm(look, v, axle, mat);
+        CoversLook(look, v, CaseSize);
+    }
+
+    private Vector3 CaseSize => Scooter ? new Vector3(0.2f, 0.2f, 0.26f) : new Vector3(0.22f, 0.22f, 0.3f);
 
     // Key points of the frame, shared by the tubes and the upgrades bolted to them.
     private Vector3 HeadLow => _k.HeadTop + _k.ForkDown * 0.17f;
@@ -588,7 +604,7 @@ internal sealed class MopedParts
         var k = _k;
         var engine = body.AddChild("engine");
         var c = Crank;
-        var caseSize = Scooter ? new Vector3(0.2f, 0.2f, 0.26f) : new Vector3(0.22f, 0.22f, 0.3f);
+        var caseSize = CaseSize;
         k.Round(engine, "crankcase", c, caseSize, P.Engine, null, 4f);
         k.Disc(engine, "magneto cover", c + new Vector3(-caseSize.X / 2, 0.0f, 0.02f), 0.17f, 0.03f, P.Alloy);
         k.Disc(engine, "clutch cover", c + new Vector3(caseSize.X / 2, 0.0f, -0.01f), 0.16f, 0.03f, P.Alloy);
@@ -602,13 +618,24 @@ internal sealed class MopedParts
                 k.Box(engine, "pedal", Mirror(new Vector3(0.2f, 0, 0), side) + new Vector3(0, pedal.Y, pedal.Z), new Vector3(0.09f, 0.025f, 0.05f), P.Rubber);
             }
 
-        k.Holder(body, "parts9", (look, v) => CylinderLook(look, v));
-        k.Holder(body, "parts6", (look, v) => CoversLook(look, v, caseSize));
         k.Holder(body, "parts7", (look, v) => IntakeLook(look, v));
         k.Holder(body, "turbonpaikka", (look, v) => { if (v > 0) Turbo(look, v); });
     }
 
     private Vector3 CylinderAxis => Vector3.Normalize(CylinderTop - Crank);
+
+    /// <summary>
+    /// Engine upgrade look v: its cylinder and pipe, plus what the other side switches on a holder of its own,
+    /// so both show the same: the garage adds the turbo intake at levels 4 and 5, the ride the turbo at level 5.
+    /// </summary>
+    private Vector3 EngineLook(SceneObject look, int v, Vector3 port, int side, bool ride)
+    {
+        CylinderLook(look, v);
+        var tip = ExhaustLook(look, v, port, side);
+        if (ride && v >= 3) IntakeLook(look, 4);
+        if (!ride && v == 4) Turbo(look, 1);
+        return tip;
+    }
 
     private void CylinderLook(SceneObject look, int v)
     {
@@ -682,7 +709,14 @@ internal sealed class MopedParts
         int side = S.ExhaustRight ? 1 : -1;
         var port = Crank + CylinderAxis * 0.12f + new Vector3(0, 0, 0.09f);
         var tips = new Vector3[Looks];
-        k.Holder(body, "putkenpaikka", (look, v) => tips[v] = ExhaustLook(look, v, port, side));
+        // The engine upgrade is cylinder and pipe together. The ride picks its look on "putkenpaikka", the
+        // garage on "parts9", which lives in the standard look of "putkenpaikka": either switch shows the same
+        // level while the other holder stays on its standard look.
+        k.Holder(body, "putkenpaikka", (pipe, v) =>
+        {
+            if (v == 0) k.Holder(pipe, "parts9", (look, j) => tips[j] = EngineLook(look, j, port, side, ride: false));
+            else tips[v] = EngineLook(pipe, v, port, side, ride: true);
+        });
         ExhaustTip = tips[0];
 
         // backfire flame and nitro flame at the standard pipe's end, blowing backwards
@@ -789,7 +823,9 @@ internal sealed class MopedParts
     {
         var k = _k;
         k.Holder(body, "parts8", (look, v) => SeatLook(look, v));
-        k.Holder(body, "parts10", (look, v) => { if (v > 0) NitroBottles(look, v, side: -1); });
+        // The garage switches nitro looks on without hiding the lower ones, the ride shows one kit with levels 4
+        // and 5 alike: each kit holds the smaller ones' bottles where they were, and both holders top out alike.
+        k.Holder(body, "parts10", (look, v) => { if (v > 0) NitroBottles(look, Math.Min(v, 3), side: -1); });
         k.Holder(body, "nitronpaikka", (look, v) => { if (v > 0) NitroBottles(look, Math.Min(v, 3), side: -1); });
         k.Holder(body, "parts11", (look, v) => FootrestLook(look, v));
         k.Holder(body, "iskarinpaikka", (look, v) => ShockLook(look, v));
@@ -831,7 +867,7 @@ internal sealed class MopedParts
         var k = _k;
         // bottles along the left side under the seat
         var c = new Vector3(side * (S.TyreWidth * S.RearTyreScale + 0.12f), SeatTop - 0.2f, -Wb / 2 + 0.3f);
-        float d = v >= 3 ? 0.1f : 0.075f, l = v >= 3 ? 0.32f : 0.24f;
+        const float d = 0.085f, l = 0.28f;
         k.Can(look, "nitro bottle", c, Vector3.UnitZ, d, l, P.Nitro);
         k.Ball(look, "nitro bottle", c + new Vector3(0, 0, l / 2), new Vector3(d), P.Nitro);
         k.Tube(look, "nitro valve", c + new Vector3(0, 0, l / 2 + d * 0.4f), c + new Vector3(0, 0, l / 2 + d * 0.4f + 0.04f), 0.02f, P.Chrome);
@@ -841,7 +877,13 @@ internal sealed class MopedParts
             k.Can(look, "nitro bottle", c2, Vector3.UnitZ, d * 0.9f, l * 0.9f, P.Nitro);
             k.Ball(look, "nitro bottle", c2 + new Vector3(0, 0, l * 0.45f), new Vector3(d * 0.9f), P.Nitro);
         }
-        k.Tube(look, "nitro line", c + new Vector3(0, 0, l / 2 + 0.05f), CylinderTop + new Vector3(side * 0.05f, -0.05f, -0.06f), 0.012f, v >= 4 ? P.Accent : P.Nitro);
+        if (v >= 3)
+        {
+            var c3 = c + new Vector3(0, d * 1.1f, 0.02f);
+            k.Can(look, "nitro bottle", c3, Vector3.UnitZ, d * 0.9f, l * 0.9f, P.Accent);
+            k.Ball(look, "nitro bottle", c3 + new Vector3(0, 0, l * 0.45f), new Vector3(d * 0.9f), P.Accent);
+        }
+        k.Tube(look, "nitro line", c + new Vector3(0, 0, l / 2 + 0.05f), CylinderTop + new Vector3(side * 0.05f, -0.05f, -0.06f), 0.012f, P.Nitro);
     }
 
     private void FootrestLook(SceneObject look, int v)

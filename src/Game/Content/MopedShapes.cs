@@ -190,6 +190,16 @@ public static class MopedShapes
         });
 
     /// <summary>A brake disc with a carrier, radius r.</summary>
+    /// <summary>The front centre with its disc as one piece, for a look that is finished as a whole.</summary>
+    public static Mesh CentreWithDisc(int style, float r, float width, float discR, Vector3 discAt) =>
+        Get($"centredisc:{style}:{K(r)}:{K(width)}:{K(discR)}:{K(discAt.X)}:{K(discAt.Y)}:{K(discAt.Z)}", () =>
+        {
+            var b = new MeshBuilder();
+            b.Append(WheelCentre(style, r, width), Vector3.Zero);
+            b.Append(BrakeDisc(discR), discAt);
+            return b.Build();
+        });
+
     public static Mesh BrakeDisc(float r) => Get($"bdisc:{K(r)}", () =>
     {
         var b = new MeshBuilder();

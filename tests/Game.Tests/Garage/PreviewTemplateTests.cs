@@ -118,15 +118,50 @@ public class PreviewTemplateTests
         Assert.Equal(MopedCatalog.Get(2).Paint, slots.bodymaterial.Color);
     }
 
-    /// <summary>Which look each holder shows, holder by holder.</summary>
-    private static Dictionary<string, bool[]> Looks(SceneObject bike) =>
-        Enumerable.Range(1, 18).ToDictionary(t => "parts" + t,
-            t => Named(bike, "parts" + t).Children.Select(c => c.ActiveSelf).ToArray());
+    public static IEnumerable<object[]> KindsAndLevels() =>
+        from kind in new[] { 1, 2, 3, 5 } from level in Enumerable.Range(2, 4) select new object[] { kind, level };
+
+    // The moving parts of the bike; a piece's place is taken from the nearest one, so the ride's wheel spin,
+    // steering and suspension don't count.
+    private static readonly HashSet<string> Rig = new() { "MainBody", "Steer", "AxleFront", "WheelFront", "WheelBack" };
+
+    private static readonly string[] Holders = Enumerable.Range(1, 18).Select(t => "parts" + t)
+        .Concat(new[] { "putkenpaikka", "chassisparent", "nitronpaikka", "turbonpaikka", "iskarinpaikka" }).ToArray();
+
+    /// <summary>
+    /// What the part holders show: every visible piece under them by its shape, its place on its moving part
+    /// and its materials, the ride's own paints read as the garage's slots they stand for.
+    /// </summary>
+    private static SortedSet<string> Shown(SceneObject bike, int m)
+    {
+        string own = MopedCatalog.Get(m).ModelName + " ";
+        var slot = new Dictionary<string, string>
+        {
+            [own + "paint"] = "bodymaterial", [own + "frame"] = "chassismaterial", [own + "rim"] = "vanne1material",
+            [own + "rim edge"] = "vanne2material", [own + "seat"] = "seatmaterial",
+        };
+        var pieces = Holders.Select(h => bike.SelfAndDescendants().FirstOrDefault(o => o.Name == h))
+            .Where(h => h != null).SelectMany(h => h!.SelfAndDescendants()).Distinct()
+            .Where(o => o.ActiveInHierarchy && o.GetComponent<MeshRenderer>() != null);
+        var shown = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var o in pieces)
+        {
+            var place = System.Numerics.Matrix4x4.Identity;
+            var at = o;
+            for (; at != null && !Rig.Contains(at.Name); at = at.Parent)
+                place *= System.Numerics.Matrix4x4.CreateScale(at.LocalScale)
+                    * System.Numerics.Matrix4x4.CreateFromQuaternion(at.LocalRotation)
+                    * System.Numerics.Matrix4x4.CreateTranslation(at.LocalPosition);
+            var r = o.GetComponent<MeshRenderer>()!;
+            var numbers = new[] { place.M11, place.M12, place.M13, place.M21, place.M22, place.M23, place.M31, place.M32, place.M33, place.M41, place.M42, place.M43 };
+            shown.Add($"{at?.Name} {r.Mesh?.Vertices.Length} {string.Join(",", numbers.Select(x => MathF.Round(x, 3).ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)))} "
+                + string.Join("+", r.Materials.Select(x => slot.GetValueOrDefault(x.Name, x.Name))));
+        }
+        return shown;
+    }
 
     [Theory]
-    [InlineData(2, 2)]
-    [InlineData(2, 3)]
-    [InlineData(2, 5)]
+    [MemberData(nameof(KindsAndLevels))]
     public void An_upgrade_fitted_in_the_garage_shows_the_same_look_on_the_ride_bike(int kind, int level)
     {
         var p = GarageFixture.Open(s =>
@@ -139,8 +174,9 @@ public class PreviewTemplateTests
         p.Press("up" + kind + "button");
         Assert.Equal(level, p.World.Store.GetInt("0part" + kind));
         p.Seconds(0.5f);
-        var garage = Looks(p.World.Find(rendercamera.PreviewName)!);
-        Assert.Contains(garage.Values, looks => !looks[0] || looks.Skip(1).Any(on => on));
+        var preview = p.World.Find(rendercamera.PreviewName)!;
+        var garage = Shown(preview, 0);
+        Assert.NotEqual(Shown(GarageFixture.Open().Showroom().Template(0), 0), garage);
 
         p.Press("racetab");
         p.Press("dragcareerbutton");
@@ -148,8 +184,8 @@ public class PreviewTemplateTests
         p.Frames(2);
         Assert.Equal(SceneSetup.Race, p.World.CurrentScene);
         p.Seconds(1f);
-        var ride = Looks(p.World.Find("mopo")!);
-        foreach (var (holder, looks) in garage)
-            Assert.True(looks.SequenceEqual(ride[holder]), $"{holder}: garage {string.Join(",", looks)} ride {string.Join(",", ride[holder])}");
+        var ride = Shown(p.World.Find("mopo")!, 0);
+        Assert.True(garage.SetEquals(ride),
+            "garage only: " + string.Join(" | ", garage.Except(ride)) + "\nride only: " + string.Join(" | ", ride.Except(garage)));
     }
 }
