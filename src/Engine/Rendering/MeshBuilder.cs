@@ -65,7 +65,7 @@ public sealed class MeshBuilder
         bool mirrored = transform.GetDeterminant() < 0;
         var verts = mesh.Vertices;
         var normals = mesh.Normals;
-        for (int i = 0; i < verts.Length; i++)
+        for (int i = 0; i < mesh.VertexCount; i++)
         {
             var n = i < normals.Length ? Vector3.TransformNormal(normals[i], normalMatrix) : Vector3.UnitY;
             if (n.LengthSquared() > 1e-20f) n = Vector3.Normalize(n);
@@ -79,7 +79,7 @@ public sealed class MeshBuilder
         if (mesh.Uvs != null) _anyUv = true;
         if (mesh.Colors != null || tint.HasValue) _anyColor = true;
         var idx = mesh.Indices;
-        for (int i = 0; i + 2 < idx.Length; i += 3)
+        for (int i = 0; i + 2 < mesh.IndexCount; i += 3)
         {
             // A mirroring transform turns the faces inside out unless the winding flips with it.
             if (mirrored) AddTriangle(baseIndex + idx[i], baseIndex + idx[i + 2], baseIndex + idx[i + 1]);

@@ -41,7 +41,7 @@ public sealed class MeshChunks
         int axis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Y >= size.Z ? 1 : 2;
 
         int slots = mesh.SubMeshCount;
-        int tris = idx.Length / 3;
+        int tris = mesh.IndexCount / 3;
         var slotOf = new int[tris];
         for (int s = 0; s < slots; s++)
         {

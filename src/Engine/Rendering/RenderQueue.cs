@@ -33,7 +33,7 @@ public sealed class RenderQueue
         batches?.BeginFrame();
         foreach (var r in world.FindComponents<MeshRenderer>())
         {
-            if (!r.Enabled || r.Mesh is not { } mesh || mesh.VertexCount == 0 || mesh.Indices.Length < 3) continue;
+            if (!r.Enabled || r.Mesh is not { } mesh || mesh.VertexCount == 0 || mesh.IndexCount < 3) continue;
             if (!camera.Shows(r.Object)) continue;
             var pieces = MeshChunks.Of(mesh);
             if (pieces == null && batches != null && batches.Eligible(r, camera) && batches.Offer(r)) continue;

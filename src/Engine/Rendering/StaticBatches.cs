@@ -208,7 +208,7 @@ public sealed class StaticBatches
         {
             var mesh = m.Mesh;
             var sub = mesh.GetSubMesh(slot);
-            var normals = mesh.Normals.Length == mesh.VertexCount ? mesh.Normals : FaceNormals(mesh);
+            var normals = mesh.Normals.Length == mesh.Vertices.Length ? mesh.Normals : FaceNormals(mesh);
             var rel = m.Relative;
             bool mirrored = rel.GetDeterminant() < 0f;
             var map = new Dictionary<int, int>();
@@ -241,6 +241,7 @@ public sealed class StaticBatches
     private static Vector3[] FaceNormals(Mesh mesh)
     {
         var copy = new Mesh { Vertices = mesh.Vertices, Indices = mesh.Indices };
+        copy.SetUsed(mesh.VertexCount, mesh.IndexCount);
         copy.RecalculateNormals();
         return copy.Normals;
     }

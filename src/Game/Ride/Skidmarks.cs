@@ -122,21 +122,38 @@ public class Skidmarks : Component
         return last != -1 && last > numMarks - maxMarks;
     }
 
+    // Room for every slot as a segment, made once: the mesh is refilled in place and told how much is in use,
+    // so laying marks allocates nothing per frame.
+    [NonSerialized] private Vector3[]? _vertices;
+    [NonSerialized] private Vector3[]? _normals;
+    [NonSerialized] private Vector4[]? _tangents;
+    [NonSerialized] private Color[]? _colors;
+    [NonSerialized] private Vector2[]? _uvs;
+    [NonSerialized] private int[]? _triangles;
+    [NonSerialized] private Mesh? _filled;
+
     private void RebuildMesh()
     {
         var mesh = MarkMesh;
         if (mesh == null) return;
-        mesh.Clear();
+        if (_vertices == null || _vertices.Length != maxMarks * 4)
+        {
+            int verts = maxMarks * 4;
+            _vertices = new Vector3[verts];
+            _normals = new Vector3[verts];
+            _tangents = new Vector4[verts];
+            _colors = new Color[verts];
+            _uvs = new Vector2[verts];
+            _triangles = new int[maxMarks * 6];
+            _filled = null;
+        }
+        var vertices = _vertices;
+        var normals = _normals!;
+        var tangents = _tangents!;
+        var colors = _colors!;
+        var uvs = _uvs!;
+        var triangles = _triangles!;
         int slots = Math.Min(numMarks, maxMarks);
-        int segments = 0;
-        for (int j = 0; j < slots; j++) if (IsSegment(j)) segments++;
-
-        var vertices = new Vector3[segments * 4];
-        var normals = new Vector3[segments * 4];
-        var tangents = new Vector4[segments * 4];
-        var colors = new Color[segments * 4];
-        var uvs = new Vector2[segments * 4];
-        var triangles = new int[segments * 6];
         int k = 0;
         for (int j = 0; j < slots; j++)
         {
@@ -155,11 +172,20 @@ public class Skidmarks : Component
             triangles[t + 3] = v + 2; triangles[t + 4] = v + 3; triangles[t + 5] = v + 1;
             k++;
         }
-        mesh.Vertices = vertices;
-        mesh.Normals = normals;
-        mesh.Tangents = tangents;
-        mesh.Indices = triangles;
-        mesh.Colors = colors;
-        mesh.Uvs = uvs;
+        // Hand the arrays over once (or again if something else replaced them); after that only the range moves.
+        if (!ReferenceEquals(_filled, mesh) || !ReferenceEquals(mesh.Vertices, vertices) || !ReferenceEquals(mesh.Indices, triangles)
+            || !ReferenceEquals(mesh.Normals, normals) || !ReferenceEquals(mesh.Tangents, tangents)
+            || !ReferenceEquals(mesh.Colors, colors) || !ReferenceEquals(mesh.Uvs, uvs) || mesh.SubMeshes.Count != 0)
+        {
+            mesh.Clear();
+            mesh.Vertices = vertices;
+            mesh.Normals = normals;
+            mesh.Tangents = tangents;
+            mesh.Indices = triangles;
+            mesh.Colors = colors;
+            mesh.Uvs = uvs;
+            _filled = mesh;
+        }
+        mesh.SetUsed(k * 4, k * 6);
     }
 }

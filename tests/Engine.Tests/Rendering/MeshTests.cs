@@ -108,6 +108,53 @@ public class MeshTests
     }
 
     [Fact]
+    public void A_used_range_limits_what_the_mesh_holds()
+    {
+        // two triangles in use, spare room holding stale geometry far away and an index past the used vertices
+        var verts = new[] { Vector3.Zero, new Vector3(0, 0, 1), new Vector3(1, 0, 0), new Vector3(1, 0, 1), new Vector3(50, 9, 50), new Vector3(-50, -9, -50) };
+        var idx = new[] { 0, 1, 2, 2, 1, 3, 4, 5, 4 };
+        var m = new Mesh("ring");
+        m.Set(verts, idx);
+        int v0 = m.Version;
+        m.SetUsed(4, 6);
+        Assert.NotEqual(v0, m.Version);
+        Assert.Equal((4, 6, 2), (m.VertexCount, m.IndexCount, m.TriangleCount));
+        Assert.Equal(new SubMesh(0, 6), m.GetSubMesh(0));
+        Assert.Equal((Vector3.Zero, new Vector3(1, 0, 1)), m.Bounds());
+        m.Validate();
+        m.RecalculateNormals();
+        Assert.All(m.Normals[..4], n => Assert.Equal(1, n.Y, 4));
+        Assert.Equal(4, m.VertexCount); // normals recomputed in place keep the range
+
+        var b = new MeshBuilder();
+        b.Append(m, Vector3.Zero);
+        Assert.Equal((4, 6), (b.VertexCount, b.IndexCount));
+
+        // an index in use that points at a spare vertex is a fault
+        m.SetUsed(3, 9);
+        Assert.Throws<InvalidOperationException>(m.Validate);
+        m.SetUsed(6, 6);
+        m.SetSubMeshes(new SubMesh(0, 9));
+        Assert.Throws<InvalidOperationException>(m.Validate);
+        m.SetSubMeshes();
+        Assert.Throws<ArgumentOutOfRangeException>(() => m.SetUsed(7, 6));
+        Assert.Throws<ArgumentOutOfRangeException>(() => m.SetUsed(4, 10));
+        Assert.Throws<ArgumentOutOfRangeException>(() => m.SetUsed(-1, 0));
+
+        // new arrays are wholly in use again
+        m.SetUsed(4, 6);
+        m.Indices = new[] { 0, 1, 2 };
+        Assert.Equal(3, m.IndexCount);
+        m.Vertices = verts;
+        Assert.Equal(6, m.VertexCount);
+        m.SetUsed(0, 0);
+        m.Clear();
+        Assert.Equal((0, 0), (m.VertexCount, m.IndexCount));
+        m.Set(verts, idx);
+        Assert.Equal((6, 9), (m.VertexCount, m.IndexCount));
+    }
+
+    [Fact]
     public void Recalculated_normals_follow_the_winding()
     {
         var m = new Mesh();

@@ -21,6 +21,10 @@ public class SkidmarkLayerTests
         return last;
     }
 
+    // The layer keeps arrays of a fixed capacity; what it draws is the leading part the mesh says is in use.
+    private static Vector3[] Verts(Mesh m) => m.Vertices[..m.VertexCount];
+    private static int[] Tris(Mesh m) => m.Indices[..m.IndexCount];
+
     [Theory]
     [InlineData(1, 0, 0f)]
     [InlineData(2, 1, 1f)]
@@ -36,12 +40,19 @@ public class SkidmarkLayerTests
         w.Tick(0.02f);
         var mesh = s.MarkMesh!;
         mesh.Validate();
-        Assert.Equal(segments * 4, mesh.Vertices.Length);
-        Assert.Equal(segments * 4, mesh.Normals.Length);
-        Assert.Equal(segments * 4, mesh.Tangents!.Length);
-        Assert.Equal(segments * 4, mesh.Colors!.Length);
-        Assert.Equal(segments * 6, mesh.Indices.Length);
-        if (segments > 0) Assert.Equal(lowestZ, mesh.Vertices.Min(v => v.Z));
+        Assert.Equal(segments * 4, mesh.VertexCount);
+        Assert.Equal(segments * 6, mesh.IndexCount);
+        Assert.Equal(segments * 2, mesh.TriangleCount);
+        // every per-vertex array covers the vertices in use
+        Assert.Equal(mesh.Vertices.Length, mesh.Normals.Length);
+        Assert.Equal(mesh.Vertices.Length, mesh.Tangents!.Length);
+        Assert.Equal(mesh.Vertices.Length, mesh.Colors!.Length);
+        Assert.Equal(mesh.Vertices.Length, mesh.Uvs!.Length);
+        if (segments > 0)
+        {
+            Assert.Equal(lowestZ, Verts(mesh).Min(v => v.Z));
+            Assert.Equal(lowestZ, mesh.Bounds().Min.Z);
+        }
     }
 
     [Fact]
@@ -66,7 +77,8 @@ public class SkidmarkLayerTests
         s.AddSkidMark(new Vector3(1, 0, 2), Vector3.UnitY, 0.9f, b);
         w.Tick(0.02f);
         var m = s.MarkMesh!;
-        var v = m.Vertices;
+        var v = Verts(m);
+        Assert.Equal(8, v.Length);
 
         // lifted off the ground along the normal, one mark width across
         Assert.Equal(0.02f, s.skidmarks[1].pos.Y, 5);
@@ -75,9 +87,9 @@ public class SkidmarkLayerTests
         Assert.Equal(v[0], v[2]);
         Assert.Equal(v[1], v[3]);
         Assert.True(Vector3.Distance(v[4], v[6]) > 0.5f);
-        Assert.Equal(new[] { 0, 2, 1, 2, 3, 1, 4, 6, 5, 6, 7, 5 }, m.Indices);
-        Assert.Equal(new[] { 0.2f, 0.2f, 0.6f, 0.6f, 0.6f, 0.6f, 0.9f, 0.9f }, m.Colors!.Select(c => c.A));
-        Assert.All(m.Colors!, c => Assert.Equal((0f, 0f, 0f), (c.R, c.G, c.B)));
+        Assert.Equal(new[] { 0, 2, 1, 2, 3, 1, 4, 6, 5, 6, 7, 5 }, Tris(m));
+        Assert.Equal(new[] { 0.2f, 0.2f, 0.6f, 0.6f, 0.6f, 0.6f, 0.9f, 0.9f }, m.Colors![..m.VertexCount].Select(c => c.A));
+        Assert.All(m.Colors![..m.VertexCount], c => Assert.Equal((0f, 0f, 0f), (c.R, c.G, c.B)));
         Assert.Equal(new Vector2[] { new(0, 0), new(1, 0), new(0, 1), new(1, 1) }, m.Uvs!.Take(4));
         Assert.Equal(1f, m.Tangents![4].W);
     }
@@ -108,7 +120,7 @@ public class SkidmarkLayerTests
             b = s.AddSkidMark(new Vector3(5, 0, i), Vector3.UnitY, 0.5f, b);
         }
         w.Tick(0.02f);
-        var v = s.MarkMesh!.Vertices;
+        var v = Verts(s.MarkMesh!);
         Assert.Equal(10 * 4, v.Length);
         for (int k = 0; k < v.Length; k += 4)
         {
@@ -118,14 +130,47 @@ public class SkidmarkLayerTests
     }
 
     [Fact]
+    public void Later_frames_refill_the_same_arrays_and_draw_what_a_fresh_layer_draws()
+    {
+        var (w, s) = Layer();
+        int last = Trail(s, 40);
+        w.Tick(0.02f);
+        var m = s.MarkMesh!;
+        var vertices = m.Vertices;
+        int version = m.Version;
+        // a second trail in a later frame, then the first one running on past the ring
+        Trail(s, 30, x: 5f);
+        w.Tick(0.02f);
+        Assert.NotEqual(version, m.Version);
+        Trail(s, 1000, last: last);
+        w.Tick(0.02f);
+        Assert.Same(vertices, m.Vertices);
+
+        var (fw, fresh) = Layer();
+        int a = Trail(fresh, 40);
+        Trail(fresh, 30, x: 5f);
+        Trail(fresh, 1000, last: a);
+        fw.Tick(0.02f);
+        var f = fresh.MarkMesh!;
+        m.Validate();
+        Assert.Equal(Verts(f), Verts(m));
+        Assert.Equal(Tris(f), Tris(m));
+        Assert.Equal(f.Normals[..f.VertexCount], m.Normals[..m.VertexCount]);
+        Assert.Equal(f.Tangents![..f.VertexCount], m.Tangents![..m.VertexCount]);
+        Assert.Equal(f.Colors![..f.VertexCount], m.Colors![..m.VertexCount]);
+        Assert.Equal(f.Uvs![..f.VertexCount], m.Uvs![..m.VertexCount]);
+        Assert.Equal(f.Bounds(), m.Bounds());
+    }
+
+    [Fact]
     public void A_wheel_spinning_on_the_spot_leaves_finite_geometry()
     {
         var (w, s) = Layer();
         int last = -1;
         for (int i = 0; i < 4; i++) last = s.AddSkidMark(new Vector3(2, 0, 3), Vector3.UnitY, 1f, last);
         w.Tick(0.02f);
-        Assert.NotEmpty(s.MarkMesh!.Vertices);
-        Assert.All(s.MarkMesh!.Vertices, p => Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)));
+        Assert.NotEmpty(Verts(s.MarkMesh!));
+        Assert.All(Verts(s.MarkMesh!), p => Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)));
     }
 }
 

@@ -120,7 +120,7 @@ internal sealed class GpuCache : IDisposable
 
     private static Rl.Mesh?[] Upload(Mesh mesh)
     {
-        var normals = mesh.Normals.Length == mesh.VertexCount ? mesh.Normals : FaceNormals(mesh);
+        var normals = mesh.Normals.Length == mesh.Vertices.Length ? mesh.Normals : FaceNormals(mesh);
         var parts = new Rl.Mesh?[mesh.SubMeshCount];
         for (int s = 0; s < parts.Length; s++) parts[s] = UploadPart(mesh, mesh.GetSubMesh(s), normals);
         return parts;
@@ -129,6 +129,7 @@ internal sealed class GpuCache : IDisposable
     private static Vector3[] FaceNormals(Mesh mesh)
     {
         var copy = new Mesh { Vertices = mesh.Vertices, Indices = mesh.Indices };
+        copy.SetUsed(mesh.VertexCount, mesh.IndexCount);
         copy.RecalculateNormals();
         return copy.Normals;
     }
