@@ -7,15 +7,7 @@ public static class DrawsBench
 {
     public static void Run()
     {
-        var w = RacePilot.NewWorld(seed: 1);
-        RacePilot.Profile(w.Store, 0, 0);
-        w.LoadSceneNow(SceneSetup.Race);
-        var host = new HeadlessHost(w);
-        host.RunSeconds(1.5f);
-        w.Input.SetKey(Key.Enter, true);
-        host.Step();
-        w.Input.SetKey(Key.Enter, false);
-        w.Input.SetKey(Key.Space, true);
+        var (w, host) = RaceBench.StartedOnGas();
         var plain = new RenderQueue { MergeStill = false };
         var merged = new RenderQueue();
         int frames = 0;

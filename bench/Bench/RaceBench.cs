@@ -85,8 +85,8 @@ public static class RaceBench
         return (ms, w.Time.PhysicsStepCount - s0, w.Time.Now - t0);
     }
 
-    /// <summary>The race ridden on the gas with a shift every second and a half; bytes counted around the frames only.</summary>
-    public static (double perStep, double perFrame) SteadyAllocation(Action<World>? during = null, int frames = 300, Action<int, long>? perFrame = null)
+    /// <summary>Moped 0 at level 1 in the race scene: "Start" pressed and the gas held from then on.</summary>
+    public static (World w, HeadlessHost host) StartedOnGas()
     {
         var w = RacePilot.NewWorld(seed: 1);
         RacePilot.Profile(w.Store, 0, 0);
@@ -97,6 +97,13 @@ public static class RaceBench
         host.Step();
         w.Input.SetKey(Key.Enter, false);
         w.Input.SetKey(Key.Space, true);
+        return (w, host);
+    }
+
+    /// <summary>The race ridden on the gas with a shift every second and a half; bytes counted around the frames only.</summary>
+    public static (double perStep, double perFrame) SteadyAllocation(Action<World>? during = null, int frames = 300, Action<int, long>? perFrame = null)
+    {
+        var (w, host) = StartedOnGas();
         host.RunSeconds(6f); // lights, launch, first gears: caches and pools have grown by now
         during?.Invoke(w);
         long bytes = 0, steps0 = w.Time.PhysicsStepCount;
