@@ -306,10 +306,3 @@ public class showoptions2 : Component
             if (view.isMine) Destroy(view.Object);
     }
 }
-
-/// <summary>Remembers where a scrolled content stood in its panel at scene start, so moves are offsets from there.</summary>
-public class contentbase : Component
-{
-    public Vector3 start;
-    protected override void Start() => start = Object.LocalPosition;
-}
