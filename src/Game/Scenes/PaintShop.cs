@@ -109,7 +109,11 @@ public static class PaintShop
             b.OnClick.Add(new UiBinding(shop, "ispaint" + n));
             b.OnClick.Add(new UiBinding(pb, nameof(paintbutton.change)));
         }
-        var done = LevelMenu.Button(world, block, "paintmenuclose", "Done [" + UiButton.KeyName(Key.Backspace) + "]", new Vector3(0f, -114f, 0f), new Vector2(180f, 32f), Grey, 16);
+        // the slot colours go to their keys all at once
+        var keep = LevelMenu.Button(world, block, "savecolorsbutton", "Save colours", new Vector3(-80f, -114f, 0f), new Vector2(150f, 32f), Grey, 15);
+        foreach (var op in new[] { nameof(sliderpaintchange.storedchassis), nameof(sliderpaintchange.storedrim1), nameof(sliderpaintchange.storedrim2), nameof(sliderpaintchange.storedbody), nameof(sliderpaintchange.storedseat) })
+            keep.OnClick.Add(new UiBinding(shop, op));
+        var done = LevelMenu.Button(world, block, "paintmenuclose", "Done [" + UiButton.KeyName(Key.Backspace) + "]", new Vector3(80f, -114f, 0f), new Vector2(150f, 32f), Grey, 15);
         done.Keys.Add(Key.Backspace);
         var router = done.Object.AddComponent<showoptions2>();
         router.shownumber = 3;
