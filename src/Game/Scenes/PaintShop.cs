@@ -24,6 +24,7 @@ public static class PaintShop
     };
     public static string PresetButton(int part, int c) => "presetpaint" + part + "c" + c;
 
+    private static readonly Sprite Unmarked = SpriteFactory.RoundedRect(4, 4, 0, Color.Clear);
     private static readonly Color Panel = new(0.06f, 0.07f, 0.09f, 0.92f);
     private static readonly Color Accent = new(1f, 0.86f, 0.2f);
     private static readonly Color Grey = Color.Hex(0x3A4150);
@@ -83,7 +84,7 @@ public static class PaintShop
             slider.Color = new Color(1f, 1f, 1f, 0.18f);
             slider.OnValueChanged.Add(new UiBinding(shop, nameof(sliderpaintchange.updatecolor)));
         }
-        Label(world, block, "specialpaintstitle", "Special paints", new Vector3(0f, -8f, 0f), new Vector2(300f, 20f), 14, new Color(0.85f, 0.87f, 0.9f));
+        Label(world, block, "specialpaintstitle", "Special paints", new Vector3(0f, -6f, 0f), new Vector2(300f, 18f), 13, new Color(0.85f, 0.87f, 0.9f));
         var mark = SpriteFactory.Ring(32, 3f, Accent);
         for (int n = 0; n <= SpecialPaints.Count; n++)
         {
@@ -102,6 +103,8 @@ public static class PaintShop
             // the plain paint and the rest stay open whatever slot is chosen; the named ones follow the body slot
             b.Interactable = n is 0 or 13 or 14 or 16;
             var tick = world.CreateObject(PaintButton(n) + "mark", o).AddComponent<UiImage>();
+            // nothing shows until the button is tapped
+            tick.Sprite = Unmarked;
             tick.Size = new Vector2(36f, 36f);
             tick.RaycastTarget = false;
             var pb = o.AddComponent<paintbutton>();
