@@ -55,6 +55,7 @@ public static class GarageScene
         cam.AddComponent<kameraseuraa>();
 
         Showroom(world);
+        ShowroomProps.Build(world);
         RideTemplates.CreateSoundPlayer(world);
         RideObjects.CreateSpawner(world);
         var place = world.CreateObject("renderplace");

@@ -53,6 +53,7 @@ public static class PaintShop
         shop.UseMaterials(world.Find("renderplace")!.GetComponent<rendercamera>()!.slots, world.Find("bikespawn")!.GetComponent<bikespawn>()!);
         shop.coinprefab = Message();
 
+        Monitor(world, canvas, menu);
         PaintSide(world, paint, shop);
         PresetSide(world, preset, colours, savePaint);
         return menu;
@@ -150,6 +151,27 @@ public static class PaintShop
         clear.OnClick.Add(new UiBinding(till, nameof(savepaint.clear)));
         var load = LevelMenu.Button(world, block, "loadpaintbutton", "Bought", new Vector3(-44f, -60f, 0f), new Vector2(70f, 34f), Grey, 14);
         load.OnClick.Add(new UiBinding(till, nameof(savepaint.loadmopo)));
+    }
+
+    /// <summary>Where the monitor of the front camera sits, below the moped sheet's corner.</summary>
+    public static readonly Vector3 MonitorPlace = new(-703f, -285f, 0f);
+
+    /// <summary>
+    /// The front camera's picture: "renderimage" carries it unseen, and the monitor in the panel copies it
+    /// from there every second.
+    /// </summary>
+    private static void Monitor(World world, SceneObject canvas, SceneObject menu)
+    {
+        var feed = world.Find("showroomfeed")?.GetComponent<Camera>()?.TargetTexture;
+        var source = world.CreateObject("renderimage", canvas).AddComponent<UiRawImage>();
+        source.Texture = feed;
+        source.Color = Color.Clear;
+        source.RaycastTarget = false;
+        var frame = Backdrop(world, menu, "paintmonitor", MonitorPlace, new Vector2(140f, 84f));
+        var picture = world.CreateObject("paintmonitorimage", frame).AddComponent<UiRawImage>();
+        picture.Size = new Vector2(128f, 75f);
+        picture.RaycastTarget = false;
+        picture.Object.AddComponent<RTtest>();
     }
 
     /// <summary>The floating message: a dark band as child 0, the text on child 1.</summary>
