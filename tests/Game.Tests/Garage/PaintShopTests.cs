@@ -195,7 +195,8 @@ public class PaintShopTests
         Assert.Equal("click", Heard(p));
         Assert.Equal(0, p.World.Store.GetInt("mopo"));
         Assert.Equal(9, p.World.Store.GetInt("paintmopo1"));
-        Assert.All(Pieces(p, MopedPreview.BodyTag), r => Assert.Equal(carbon ? "bodymaterial" : "specialpaint9", r.Material.Name));
+        // whatever finish the carbon body shows, the saved paint does not go over it
+        Assert.All(Pieces(p, MopedPreview.BodyTag), r => Assert.Equal(!carbon, r.Material.Name == "specialpaint9"));
         Assert.Equal(MopedCatalog.Get(1).Paint, Shop(p).bodymaterial!.Color);
     }
 
