@@ -68,8 +68,17 @@ public class rendercamera : Component
             // the model's own colours on the shared slots, until the paint shop re-applies the saved paint
             slots.dress(MopedCatalog.Get(mopo));
             bike.GetComponent<rendertiedot>()!.checkstatus();
+            // the paint shop follows the moped on show: its bought colours and saved paint go back on
+            if (Find("savepaintbutton") is { } till)
+            {
+                till.GetComponent<savepaint>()?.loadmopo();
+                if (till.GetComponent<sliderpaintchange>() is { } paint)
+                {
+                    paint.moponumero = mopo;
+                    paint.loadmopedcolors();
+                }
+            }
         }
-        // the paint shop re-applies the saved paint here once it exists
     }
 
     /// <summary>The preview template of moped index m, 0..18 (field mopo1 is moped 0).</summary>

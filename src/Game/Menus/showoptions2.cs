@@ -108,7 +108,9 @@ public class showoptions2 : Component
                     sheet.calculatepowers3();
                 }
                 View(ShowroomView); break;
-            case 3: Click(); Put("paintmenu", Aside); break;
+            case 3:
+                Click(); Find("savepaintbutton")?.GetComponent<sliderpaintchange>()?.loadmopedcolors();
+                Put("paintmenu", Aside); break;
             case 4: Click(); Put("upgradeskehys", Aside); Put("paintmenu", FarAside); Put(Aside, "partsmenu", "partsmenu2"); View(ShowroomView); break;
             case 5: Click(); Put("mystatswindow", Away); Put("paintmenu", FarAside); Put(Aside, "partsmenu", "partsmenu2"); break;
             case 6: Click(); Put("dailyrankingmenu", FarAway); break;

@@ -27,6 +27,7 @@ public partial class bikespawn
         // mark there is no ride bike to build.
         if (Find("spawnplace") == null) return;
         buildmopo();
+        applypresetpaint();
         applyspecialpaint();
         changeparts();
     }
@@ -62,6 +63,7 @@ public partial class bikespawn
         ClearText("current wheelie");
 
         buildmopo();
+        applypresetpaint();
         applyspecialpaint();
         SendMessage("tarratmyohas");
         changeparts();
@@ -74,6 +76,7 @@ public partial class bikespawn
     public IEnumerator tarratmyohas()
     {
         yield return new WaitSeconds(0.4f);
+        applypresetpaint();
         applyspecialpaint();
         changeparts();
     }

@@ -55,6 +55,7 @@ public static class GarageScene
         cam.AddComponent<kameraseuraa>();
 
         Showroom(world);
+        ShowroomProps.Build(world);
         RideTemplates.CreateSoundPlayer(world);
         RideObjects.CreateSpawner(world);
         var place = world.CreateObject("renderplace");
@@ -164,12 +165,13 @@ public static class GarageScene
         foreach (var (panel, title2, code, at) in new[]
         {
             ("partsmenu", "Parts", 2, showoptions2.Aside), ("partsmenu2", "Parts", 2, showoptions2.Aside),
-            ("paintmenu", "Paint", 3, showoptions2.Aside), ("languagemenu", "Language", 81, showoptions2.Away),
+            ("languagemenu", "Language", 81, showoptions2.Away),
             ("settingsmenu", "Settings", 10111, showoptions2.FarAway), ("levelmenu", "Drag series", 77, showoptions2.Away),
             ("fullseriesmenu", "Series standings", 2222, showoptions2.Away), ("enterlevelmenu", "Enter the series", 166, showoptions2.Away),
             ("dailyrankingmenu", "Rankings", 6, showoptions2.FarAway),
         })
             EmptyPanel(world, c, panel, title2, code, at);
+        PaintShop.Build(world, c, showoptions2.Aside);
 
         // made before the level panels, so that they draw over the rest
         var career = LevelMenu.Build(world, c);

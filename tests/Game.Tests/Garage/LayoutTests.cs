@@ -26,6 +26,8 @@ public class LayoutTests
     [InlineData("")]              // the showroom with the race tab
     [InlineData("2")]             // the Garage tab
     [InlineData("2u")]            // its upgrades
+    [InlineData("2k")]            // the paint shop
+    [InlineData(">2k")]           // painting a moped for sale
     [InlineData("2l")]            // the sale
     [InlineData("3")]             // the Profile tab
     [InlineData("3i")]            // my stats

@@ -96,6 +96,7 @@ public sealed class WindowHost
                 _world.Guard("renderer", () => renderer.Render(_world));
                 DrawInterface(draw2d);
                 draw2d.Reset();
+                FillCaptures();
                 frame++;
                 bool last = _world.QuitRequested || (_options.MaxFrames > 0 && frame >= _options.MaxFrames);
                 if (last && _options.ScreenshotPath is { } path && !SaveScreenshot(path)) exit = HostExit.ScreenshotFailed;
@@ -153,6 +154,25 @@ public sealed class WindowHost
         input.FeedPointer(GetMousePosition(), IsMouseButtonDown(Rl.MouseButton.Left), presses, releases);
         float wheel = GetMouseWheelMove();
         if (wheel != 0) _world.Ui().PointerWheel += wheel;
+    }
+
+    // Screen captures asked for during the frame read it once it is drawn, before it is shown.
+    private void FillCaptures()
+    {
+        if (_world.TryGetService<ScreenCapture>() is not { HasPending: true } capture) return;
+        Rl.Rlgl.DrawRenderBatchActive();
+        var img = LoadImageFromScreen();
+        try
+        {
+            // the screen image may be larger than the window on a scaled display
+            float sx = img.Width / (float)Math.Max(1, GetScreenWidth()), sy = img.Height / (float)Math.Max(1, GetScreenHeight());
+            capture.Complete(GetScreenWidth(), GetScreenHeight(), (x, y) =>
+            {
+                var c = GetImageColor(img, Math.Min(img.Width - 1, (int)(x * sx)), Math.Min(img.Height - 1, (int)(y * sy)));
+                return Color.FromBytes(c.R, c.G, c.B, c.A);
+            });
+        }
+        finally { UnloadImage(img); }
     }
 
     private bool SaveScreenshot(string path)
