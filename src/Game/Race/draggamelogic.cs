@@ -41,7 +41,9 @@ public partial class draggamelogic : Component
 
     public static readonly Color RowColour = new(1f, 1f, 1f, 0.07f);
     public static readonly Color NameColour = Color.White;
-    public static readonly Color PlayerGreen = Color.Hex(0x2E9E4A);
+    /// <summary>The player's row: a deep green behind a bright green name, so the name still reads.</summary>
+    public static readonly Color PlayerRowGreen = Color.Hex(0x1C5E2E);
+    public static readonly Color PlayerGreen = Color.Hex(0x6CF08A);
     public static readonly Vector3 Parked = new(9990f, 0f, 0f);
     public const string RowTag = "challengelevel";
     /// <summary>Physics steps past which the results page turns: a page stands 201 steps.</summary>
@@ -119,7 +121,7 @@ public partial class draggamelogic : Component
         SetText(row, 2, enemyname[at] ?? "");
         SetText(row, 3, Num(pointsnew[r]));
         bool me = enemynumber[at] == SeriesRules.Player;
-        if (row.GetComponent<UiImage>() is { } image) image.Color = me ? PlayerGreen : RowColour;
+        if (row.GetComponent<UiImage>() is { } image) image.Color = me ? PlayerRowGreen : RowColour;
         if (row.ChildCount > 2 && row.GetChild(2).GetComponent<UiText>() is { } name) name.Color = me ? PlayerGreen : NameColour;
         if (!me) return;
         myposition = r + 1;

@@ -15,8 +15,9 @@ public static class SeriesMenu
     public const float RowHeight = RaceHud.ReferenceHeight / 18f;
     public static readonly Vector2 RowSize = new(520f, RowHeight - 4f);
     public static readonly Vector2 TableView = new(540f, 520f);
-    public static readonly Key[] JoinKeys = { Key.D1, Key.D2, Key.D3, Key.D4, Key.D5 };
-    public const Key RaceDayKey = Key.R, StartDrawKey = Key.Enter, NextDayKey = Key.Enter, PageCloseKey = Key.X, BackKey = Key.Backspace;
+    // keys no other garage button takes: a button covered by the panel still hears its key
+    public static readonly Key[] JoinKeys = { Key.F1, Key.F2, Key.F3, Key.F4, Key.F5 };
+    public const Key RaceDayKey = Key.D, StartDrawKey = Key.Enter, NextDayKey = Key.Enter, PageCloseKey = Key.X, DayOverCloseKey = Key.C, BackKey = Key.Backspace;
 
     private static readonly Color PanelColour = new(0.06f, 0.07f, 0.09f, 1f);
     private static readonly Color Box = new(1f, 1f, 1f, 0.06f);
@@ -234,7 +235,12 @@ public static class SeriesMenu
             "The riders are drawn into five groups of four,\none seat at a time. Join a group while it has\na free seat to race in it. The first three of\nevery group score points.",
             new Vector3(0f, 30f, 0f), new Vector2(540f, 120f), 20, Color.White);
         var start = Button(world, panel, "enterlevelstart", "Start the draw", StartDrawKey, new Vector3(-120f, -110f, 0f), new Vector2(260f, 60f), Green, 22);
-        start.OnClick.Add(new UiBinding(() => panel.LocalPosition = showoptions2.Away));
+        start.OnClick.Add(new UiBinding(() =>
+        {
+            panel.LocalPosition = showoptions2.Away;
+            // the groups fill where a results page stood
+            if (world.Find("dailystats") is { ChildCount: > 0 } stats) stats.GetChild(0).SetActive(false);
+        }));
         start.OnClick.Add(new UiBinding(series, nameof(draggamelogic.restarttaaa)));
         Route(Button(world, panel, "enterlevelclose", "Back", BackKey, new Vector3(150f, -110f, 0f), new Vector2(200f, 60f), Grey, 22), 166, open: false);
         return panel;
@@ -249,7 +255,7 @@ public static class SeriesMenu
             new Vector3(0f, 20f, 0f), new Vector2(540f, 90f), 20, Color.White);
         var next = Button(world, panel, "seriesnextday", "Next day", NextDayKey, new Vector3(-120f, -95f, 0f), new Vector2(240f, 60f), Green, 22);
         next.OnClick.Add(new UiBinding(series, nameof(draggamelogic.nextday)));
-        Route(Button(world, panel, "fullseriesmenuclose", "Close", PageCloseKey, new Vector3(140f, -95f, 0f), new Vector2(200f, 60f), Grey, 22), 2222, open: false);
+        Route(Button(world, panel, "fullseriesmenuclose", "Close", DayOverCloseKey, new Vector3(140f, -95f, 0f), new Vector2(200f, 60f), Grey, 22), 2222, open: false);
     }
 
     // ---- pieces ----

@@ -238,4 +238,23 @@ public class SeriesDrawTests
         Assert.Equal(before, SeriesFixture.Points(s));
         SceneChecks.NoFailures(p.World);
     }
+    [Fact]
+    public void The_series_keys_work_the_series_panel_and_nothing_it_covers()
+    {
+        // the results show brings the panel up over the race tab, which stays where it was
+        var p = SeriesFixture.Garage(s => s.SetInt("playedwell", 1));
+        var series = p.Series();
+        p.Wait(() => p.OnScreen("dailystatspage"), 3f, "a results page");
+        Assert.True(p.OnScreen("dragcareerbutton"));
+        p.Tap(SeriesMenu.RaceDayKey);
+        Assert.True(p.OnScreen("enterlevelmenu"));
+        Assert.False(p.OnScreen("levelwindow"));
+        p.Tap(SeriesMenu.StartDrawKey);
+        Assert.Equal(1, series.tayttaanyt);
+        Assert.False(p.OnScreen("dailystatspage"));
+        Assert.False(p.OnScreen("levelwindow"));
+        p.Tap(SeriesMenu.JoinKeys[2]);
+        Assert.Equal(3, series.playerisin);
+        Assert.False(p.OnScreen("statspohja"));
+    }
 }

@@ -49,7 +49,7 @@ public static class SeriesFixture
     public static string RowText(this RacePilot p, int r, int child) => p.Row(r).GetChild(child).GetComponent<UiText>()!.Text;
 
     public static bool RowGreen(this RacePilot p, int r) =>
-        p.Row(r).GetComponent<UiImage>()!.Color == draggamelogic.PlayerGreen &&
+        p.Row(r).GetComponent<UiImage>()!.Color == draggamelogic.PlayerRowGreen &&
         p.Row(r).GetChild(2).GetComponent<UiText>()!.Color == draggamelogic.PlayerGreen;
 
     public static string Count(this RacePilot p, int g) => p.Text("namelist" + g + "a");
