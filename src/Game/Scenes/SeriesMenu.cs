@@ -34,7 +34,8 @@ public static class SeriesMenu
         series.saakuva1 = Weather(new Color(1f, 0.82f, 0.2f), "sunny");
         series.saakuva2 = Weather(new Color(0.78f, 0.8f, 0.84f), "cloudy");
         series.saakuva3 = Weather(Color.Hex(0x4F8FD8), "rain");
-        series.saakuva4 = Weather(Color.Hex(0x27305A), "night");
+        series.saakuva4 = SpriteFactory.Ring(48, 7f, Color.Hex(0x9FB4E8));
+        series.saakuva4.Name = "night";
 
         var menu = Panel(world, canvas, "levelmenu", new Vector2(1240f, 690f));
         // child 0: switched on as the table opens
