@@ -21,6 +21,7 @@ public class showoptions2 : Component
 
     public const int PauseCode = 11;
     public const int LevelWindowCode = 1;
+    public const int SeriesCode = 10;
 
     public static readonly Vector3 Shown = Vector3.Zero;
     public static readonly Vector3 Lowered = new(0f, -100f, 0f);
@@ -54,8 +55,8 @@ public class showoptions2 : Component
             case 9:
                 View(ShowroomView); Click(); Store.SetInt("maa", 999); Launching(); TabsAway(); StoreMoped();
                 World.LoadScene(1); CameraChildOff(); break;
-            case 10:
-                BackButtons(yellow, arrowback); ChildActive("levelmenu", true); CameraChildOff(); Click(); Put("levelmenu", Shown); TabsAway(); break;
+            case SeriesCode:
+                BackButtons(yellow, arrowback); Series()?.taytalistanormaalisti(); ChildActive("levelmenu", true); CameraChildOff(); Click(); Put("levelmenu", Shown); TabsAway(); break;
             case PauseCode:
                 if (World.CurrentScene == BikeControl.OnlineRaceScene) LeaveOnlineRace();
                 else Pause();
@@ -120,7 +121,8 @@ public class showoptions2 : Component
             case 12:
                 if (Object.Parent != null) Destroy(Object.Parent);
                 break;
-            case 15: case 16: Put("levelwindow", Away); break;
+            case 15: Put("levelwindow", Away); Series()?.closeee(); break;
+            case 16: Put("levelwindow", Away); break;
             case 81: Click(); Put("languagemenu", Away); break;
             case 161: Put("levelwindow2", Away); break;
             case 166: Put("enterlevelmenu", Away); break;
@@ -214,7 +216,9 @@ public class showoptions2 : Component
         Put("mystatswindow", FarAway);
         Put("paintmenu", FarAside);
         Put(Aside, "partsmenu", "partsmenu2", "shopmenu");
-        Put(Away, "levelwindow", "levelmenu", "fullseriesmenu", "sellmenu");
+        Put(Away, "levelwindow", "levelmenu");
+        Series()?.closeee();
+        Put(Away, "fullseriesmenu", "sellmenu");
         Put("dailyrankingmenu", FarAway);
         BackButtons(empty, empty);
         ChildActive("iapcamera", false);
@@ -252,6 +256,8 @@ public class showoptions2 : Component
         Store.SetInt("mopo", show.mopo);
         sheet.tallennastatsit();
     }
+
+    private draggamelogic? Series() => Find("gamelogic")?.GetComponent<draggamelogic>();
 
     private void Click() => Find("sound1")?.GetComponent<sound1>()?.soitabuttonpush();
 

@@ -56,6 +56,7 @@ public partial class gamelogic
 
         if (vihollinenmaalissa == 1) Lost();
         else Won();
+        if (ismultiplayer == 0) SeriesResult.Credit(Store, won: wonrace == 1);
     }
 
     private void Lost()

@@ -166,12 +166,11 @@ public static class GarageScene
         {
             ("partsmenu", "Parts", 2, showoptions2.Aside), ("partsmenu2", "Parts", 2, showoptions2.Aside),
             ("languagemenu", "Language", 81, showoptions2.Away),
-            ("settingsmenu", "Settings", 10111, showoptions2.FarAway), ("levelmenu", "Drag series", 77, showoptions2.Away),
-            ("fullseriesmenu", "Series standings", 2222, showoptions2.Away), ("enterlevelmenu", "Enter the series", 166, showoptions2.Away),
-            ("dailyrankingmenu", "Rankings", 6, showoptions2.FarAway),
+            ("settingsmenu", "Settings", 10111, showoptions2.FarAway), ("dailyrankingmenu", "Rankings", 6, showoptions2.FarAway),
         })
             EmptyPanel(world, c, panel, title2, code, at);
         PaintShop.Build(world, c, showoptions2.Aside);
+        SeriesMenu.Build(world, c);
 
         // made before the level panels, so that they draw over the rest
         var career = LevelMenu.Build(world, c);
@@ -215,8 +214,9 @@ public static class GarageScene
         var size = new Vector2(330f, 290f);
 
         var racing = TabPanel(world, c, "racepohja", place, size, "Race");
-        var career = Button(world, racing, "dragcareerbutton", "Drag career", Key.R, new Vector3(0f, 58f, 0f), new Vector2(300f, 80f), Green, 30);
+        var career = Button(world, racing, "dragcareerbutton", "Career", Key.R, new Vector3(-77f, 58f, 0f), new Vector2(146f, 80f), Green, 24);
         Route(career, showoptions2.LevelWindowCode, open: true);
+        Route(Button(world, racing, "seriesbutton", "Series", Key.E, new Vector3(77f, 58f, 0f), new Vector2(146f, 80f), Green, 24), showoptions2.SeriesCode, open: true);
         Route(Button(world, racing, "gototestdrive2", "Test ride", Key.T, new Vector3(-77f, -22f, 0f), new Vector2(146f, 58f), Blue, 20), 9, open: true);
         Route(Button(world, racing, "multiplayeriin", "Online", Key.O, new Vector3(77f, -22f, 0f), new Vector2(146f, 58f), Blue, 20), 223344, open: true);
         Label(world, racing, "boostertitle", "Boosters for the next race (1 gem)", new Vector3(0f, -70f, 0f), new Vector2(310f, 22f), 15, new Color(0.85f, 0.87f, 0.9f));
