@@ -66,7 +66,7 @@ public class showoptions2 : Component
             case 666: Rankings(keepShopSecond: true); break;
             case 77: Home(); break;
             case 81: Click(); Put("languagemenu", Shown); break;
-            case 100: case 1000: case 10000: case 100000: Click(); Put("levelwindow2", Shown); break;
+            case 100: case 1000: case 10000: case 100000: Ladders.fill(this, shownumber); break;
             case 112: Store.SetInt("playerisin", 0); Launch(1); break;
             case 222:
                 Click(); Put("sellmenu", Shown); Find("sellmenu")?.GetComponent<sellmenu>()?.checkprize();
@@ -242,12 +242,14 @@ public class showoptions2 : Component
     }
 
     /// <summary>The moped on show becomes the moped to ride, with its totals; one not owned never does.</summary>
-    private void StoreMoped()
+    private void StoreMoped() => StoreShownMoped(World);
+
+    public static void StoreShownMoped(World world)
     {
-        var show = Find("renderplace")?.GetComponent<rendercamera>();
-        var sheet = Find(rendercamera.PreviewName)?.GetComponent<rendertiedot>();
+        var show = world.Find("renderplace")?.GetComponent<rendercamera>();
+        var sheet = world.Find(rendercamera.PreviewName)?.GetComponent<rendertiedot>();
         if (show == null || sheet == null || !sheet.Owned || sheet.mopo != show.mopo) return;
-        Store.SetInt("mopo", show.mopo);
+        world.Store.SetInt("mopo", show.mopo);
         sheet.tallennastatsit();
     }
 
