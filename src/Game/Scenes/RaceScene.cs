@@ -90,6 +90,7 @@ public static class RaceScene
         RaceSetup.Build(world);
         RideObjects.AddRideMenus(world);
         ladderrace.Attach(world);
+        PickerMenu.Build(world);
     }
 
     // ---- the strip ----
