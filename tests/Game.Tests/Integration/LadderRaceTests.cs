@@ -86,6 +86,20 @@ public class LadderRaceTests(ITestOutputHelper output)
         Assert.Equal(careerLevel, p.Opponent!.maa);
     }
 
+    [Fact]
+    public void A_moped_on_show_that_is_not_owned_is_not_what_the_ladder_race_rides()
+    {
+        var p = GarageFixture.Open();
+        p.Press("nextbike");
+        Assert.False(p.Sheet().Owned);
+        p.Press("ladder1button");
+        TapRow(p, 0);
+        p.Press("startcompetion");
+        p.Frames(2);
+        Assert.Equal(SceneSetup.Race, p.World.CurrentScene);
+        Assert.Equal(0, p.World.Store.GetInt("mopo"));
+    }
+
     [Theory]
     [InlineData(101, 100, "Ladder 1  Rank 100")]
     [InlineData(238, 237, "Ladder 2  Rank 63")]

@@ -185,6 +185,24 @@ public class PickerTests
     }
 
     [Theory]
+    [InlineData(4, "desert")]
+    [InlineData(8, "seaside")]
+    [InlineData(9, "seaside")] // past the strips: the last one
+    public void A_picked_map_lays_its_own_strip(int map, string look)
+    {
+        var p = RacePilot.InRace(level: 0, store: s =>
+        {
+            s.SetInt("maa", map);
+            s.SetInt(ridepick.MarkerKey, 1);
+        });
+        var track = p.World.Find("track")!;
+        // level 0 rides the town strip unless a map says otherwise
+        Assert.Equal("strip " + look, track.GetChild(0).Name);
+        Assert.Single(p.World.FindAll("track"));
+        Assert.Equal(trackmode.Map, p.World.Find(trackmode.ObjectName)!.GetComponent<trackmode>()!.kind);
+    }
+
+    [Theory]
     [InlineData(-1, true)]
     [InlineData(0, true)]
     [InlineData(5, false)]
