@@ -36,6 +36,8 @@ public static class Ladders
     public static string heading(int rung) =>
         "Ladder " + ((rung - 1) / Rungs) + "  Rank " + (Rungs - (rung - 1) % Rungs);
 
+    public static readonly Color OpenColour = Color.Hex(0x2F6FB8), LockedColour = Color.Hex(0x3A4150);
+
     /// <summary>Shown on the start button before an opponent is picked.</summary>
     public const string PickText = "select\nopponent";
 
@@ -86,6 +88,8 @@ public static class Ladders
                 rung.check();
             }
             if (store.GetInt(openedkey(c)) == 1) rung.unlocked = 1;
+            // a rung out of reach shows it before the tap does
+            if (row.GetComponent<UiButton>() is { } button) button.Color = rung.unlocked == 1 ? OpenColour : LockedColour;
         }
         if (panel != null) panel.LocalPosition = System.Numerics.Vector3.Zero;
     }

@@ -22,7 +22,6 @@ public static class LadderMenu
 
     private static readonly Color PanelColour = new(0.06f, 0.07f, 0.09f, 0.95f);
     private static readonly Color Accent = new(1f, 0.86f, 0.2f);
-    private static readonly Color RowColour = Color.Hex(0x2F6FB8);
     private static readonly Lazy<Sprite> Gold = new(() => SpriteFactory.Circle(48, Color.Hex(0xFFC82E)));
 
     public static void Build(World world, SceneObject canvas)
@@ -113,7 +112,7 @@ public static class LadderMenu
         var button = o.AddComponent<UiButton>();
         button.Sprite = RaceHud.ButtonSprite;
         button.SliceBorder = 20f;
-        button.Color = RowColour;
+        button.Color = Ladders.LockedColour;
         button.Size = RowSize;
         var rung = o.AddComponent<startchallenge>();
         rung.gold = Gold.Value;

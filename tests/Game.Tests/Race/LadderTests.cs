@@ -102,6 +102,7 @@ public class LadderTests
         Open(p, ladder);
         Assert.Equal(badge, Badge(p, i));
         if (badge) Assert.Same(Rung(p, i).gold, Row(p, i).GetChild(0).GetComponent<UiImage>()!.Sprite);
+        Assert.Equal(caption == "Race" ? Ladders.OpenColour : Ladders.LockedColour, Row(p, i).GetComponent<UiButton>()!.Color);
 
         Tap(p, i);
         Assert.Equal(caption, p.Text("startcompetiontext"));
