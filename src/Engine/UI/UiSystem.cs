@@ -394,7 +394,7 @@ public sealed class UiSystem
             var buttons = _buttonScratch;
             buttons.Clear();
             for (int i = Math.Max(0, _modalStart); i < _entries.Count; i++)
-                if (_entries[i].Visible && _entries[i].Element is UiButton { Keys.Count: > 0 } b) buttons.Add(b);
+                if (_entries[i].Visible && _entries[i].Element is UiButton { Keys.Count: > 0 } b && !Covered(_entries[i], b)) buttons.Add(b);
             foreach (var k in pressed)
                 foreach (var b in buttons)
                     if (b.Keys.Contains(k) && b.Interactable && b.IsActiveAndEnabled && b.HoldKey(k))
@@ -404,6 +404,20 @@ public sealed class UiSystem
                     }
         }
         foreach (var k in released) if (!input.GetKey(k)) KeyUp(k);
+    }
+
+    /// <summary>
+    /// A key is a click on its button, so a button that a panel covers at its centre hears no key, as it would
+    /// take no click there.
+    /// </summary>
+    private bool Covered(in Entry entry, UiButton b)
+    {
+        var r = Bounds(entry.Layout);
+        var c = entry.Layout.Clip;
+        float x0 = Math.Max(r.X, c.X), y0 = Math.Max(r.Y, c.Y), x1 = Math.Min(r.Right, c.Right), y1 = Math.Min(r.Bottom, c.Bottom);
+        var p = x1 >= x0 && y1 >= y0 ? new Vector2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f) : r.Center;
+        var hit = HitTest(p);
+        return hit != null && !ReferenceEquals(ControlFor(hit), b);
     }
 
     private void KeyUp(Key k)

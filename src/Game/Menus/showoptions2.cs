@@ -32,6 +32,14 @@ public class showoptions2 : Component
     public static readonly Vector3 ShowroomView = new(0.13f, -4.8f, 40.31f);
     public static readonly Vector3 UpgradeView = new(1f, -4.8f, 40.31f);
 
+    /// <summary>"levelmenu" holds the series table and the ladder list: shows the named one, hides the other.</summary>
+    public static void LevelMenuView(World world, string view)
+    {
+        if (world.Find("levelmenu") is not { } menu) return;
+        foreach (var child in menu.Children)
+            if (child.Name is Scenes.SeriesMenu.ViewName or Scenes.LadderMenu.ViewName) child.SetActive(child.Name == view);
+    }
+
     public static readonly int[] OpenCodes =
         { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 66, 77, 81, 100, 112, 222, 600, 666, 699, 711, 1000, 1011, 1122, 1123, 6666, 6999, 10000, 10111, 31331, 100000, 223344 };
     public static readonly int[] CloseCodes = { 1, 2, 3, 4, 5, 6, 7, 8, 11, 12, 15, 16, 81, 161, 166, 222, 2222, 10111 };
@@ -56,7 +64,7 @@ public class showoptions2 : Component
                 View(ShowroomView); Click(); Store.SetInt("maa", 999); Launching(); TabsAway(); StoreMoped();
                 World.LoadScene(1); CameraChildOff(); break;
             case SeriesCode:
-                BackButtons(yellow, arrowback); Series()?.taytalistanormaalisti(); ChildActive("levelmenu", true); CameraChildOff(); Click(); Put("levelmenu", Shown); TabsAway(); break;
+                BackButtons(yellow, arrowback); LevelMenuView(World, Scenes.SeriesMenu.ViewName); Series()?.taytalistanormaalisti(); ChildActive("levelmenu", true); CameraChildOff(); Click(); Put("levelmenu", Shown); TabsAway(); break;
             case PauseCode:
                 if (World.CurrentScene == BikeControl.OnlineRaceScene) LeaveOnlineRace();
                 else Pause();
@@ -67,7 +75,7 @@ public class showoptions2 : Component
             case 666: Rankings(keepShopSecond: true); break;
             case 77: Home(); break;
             case 81: Click(); Put("languagemenu", Shown); break;
-            case 100: case 1000: case 10000: case 100000: Click(); Put("levelwindow2", Shown); break;
+            case 100: case 1000: case 10000: case 100000: Ladders.fill(this, shownumber); break;
             case 112: Store.SetInt("playerisin", 0); Launch(1); break;
             case 222:
                 Click(); Put("sellmenu", Shown); Find("sellmenu")?.GetComponent<sellmenu>()?.checkprize();
@@ -248,12 +256,14 @@ public class showoptions2 : Component
     }
 
     /// <summary>The moped on show becomes the moped to ride, with its totals; one not owned never does.</summary>
-    private void StoreMoped()
+    private void StoreMoped() => StoreShownMoped(World);
+
+    public static void StoreShownMoped(World world)
     {
-        var show = Find("renderplace")?.GetComponent<rendercamera>();
-        var sheet = Find(rendercamera.PreviewName)?.GetComponent<rendertiedot>();
+        var show = world.Find("renderplace")?.GetComponent<rendercamera>();
+        var sheet = world.Find(rendercamera.PreviewName)?.GetComponent<rendertiedot>();
         if (show == null || sheet == null || !sheet.Owned || sheet.mopo != show.mopo) return;
-        Store.SetInt("mopo", show.mopo);
+        world.Store.SetInt("mopo", show.mopo);
         sheet.tallennastatsit();
     }
 

@@ -66,7 +66,7 @@ public class enemy : Component
     {
         ismultiplayer = Store.GetInt("multiplayer");
         if (onkorata != 1) return;
-        maa = Store.GetInt("level");
+        maa = ladderrace.level(World);
         mybody = GetComponent<RigidBody>();
         takelevelvalues();
         if (ismultiplayer != 0)
@@ -100,7 +100,7 @@ public class enemy : Component
     /// <summary>Builds a new opponent bike for the stored level.</summary>
     public void vaihavastus()
     {
-        maa = Store.GetInt("level");
+        maa = ladderrace.level(World);
         var spawner = Find("enemyspawn")?.GetComponent<enemyspawn>();
         if (spawner == null) return;
         spawner.spawnenemy();
@@ -123,7 +123,7 @@ public class enemy : Component
         liikkuu = 0;
         mytimer = 0;
         boostattu = 0;
-        maa = Store.GetInt("level");
+        maa = ladderrace.level(World);
         takelevelvalues();
         if (ismultiplayer == 0) setnamelabel();
         var start = Find("spawnplace2");

@@ -119,7 +119,7 @@ public class enemyspawn : Component
     // Every stage reads the level again, as the referee may have moved on in between.
     private int Level()
     {
-        challengenumber = Store.GetInt("level");
+        challengenumber = ladderrace.level(World);
         return challengenumber;
     }
 

@@ -75,25 +75,17 @@ public partial class gamelogic
         wonrace = 1;
         Store.SetInt("totalwins", Store.GetInt("totalwins") + 1);
         Store.SetInt("totalplays", Store.GetInt("totalplays") + 1);
-        maa = Store.GetInt("level");
+        maa = ladderrace.level(World);
         if (Store.GetInt("multiplayer") == 1) Need("restartmenu").LocalPosition = Parked;
 
-        // Only a win of the highest open level opens the next one (500 after the last).
-        if (Store.GetInt("maxlevel") == Store.GetInt("level") && ismultiplayer == 0)
-            Store.SetInt("maxlevel", maa + 1);
-        Store.SetInt("level", maa >= 499 ? 499 : maa + 1);
-        Store.SetInt("maaunlocked" + maa, 1);
-        Store.SetInt("maaunlockedd" + (maa + 1), 1);
-
+        // A ladder rung leaves the career where it stands: it marks its entry and moves up the ladder.
+        var ladder = ladderrace.of(World);
         int s = stars(Store.GetInt("mopo"), perfects2, perfects);
-        string starKey = "levelstars" + maa;
-        int old = Store.GetInt(starKey);
-        if (s == 1) { if (old < 2) Store.SetInt(starKey, 1); }
-        else if (s == 2) { if (old != 3) Store.SetInt(starKey, 2); }
-        else Store.SetInt(starKey, 3);
+        if (ladder != null) ladder.won();
+        else CareerWon(s);
         pokaaliluku = s;
 
-        int L = Store.GetInt("level");
+        int L = ladder == null ? Store.GetInt("level") : maa + 1;
         int pay = reward(L, perfects, perfects2, ismultiplayer == 1);
         coins = Store.GetInt("coins") + pay;
         Store.SetInt("coins", coins);
@@ -119,6 +111,22 @@ public partial class gamelogic
         }
         rewardText.GetChild(0).SetActive(true);
         SendMessage("pokaalia");
+    }
+
+    private void CareerWon(int s)
+    {
+        // Only a win of the highest open level opens the next one (500 after the last).
+        if (Store.GetInt("maxlevel") == Store.GetInt("level") && ismultiplayer == 0)
+            Store.SetInt("maxlevel", maa + 1);
+        Store.SetInt("level", maa >= 499 ? 499 : maa + 1);
+        Store.SetInt("maaunlocked" + maa, 1);
+        Store.SetInt("maaunlockedd" + (maa + 1), 1);
+
+        string starKey = "levelstars" + maa;
+        int old = Store.GetInt(starKey);
+        if (s == 1) { if (old < 2) Store.SetInt(starKey, 1); }
+        else if (s == 2) { if (old != 3) Store.SetInt(starKey, 2); }
+        else Store.SetInt(starKey, 3);
     }
 
     /// <summary>

@@ -81,7 +81,7 @@ public partial class gamelogic
         if (ismultiplayer == 1) return;
         var heading = Find("menuinfoa2")?.GetComponent<UiText>();
         if (heading == null) return;
-        heading.Text = "Level " + (maa + 1);
+        heading.Text = ladderrace.of(World) is { } ladder ? Ladders.heading(ladder.rung) : "Level " + (maa + 1);
         lenght = maa < 50 ? "1/8 mile" : "1/4 mile";
 
         var rival = Find("enemy")?.GetComponent<enemy>();

@@ -64,7 +64,7 @@ public partial class gamelogic : Component
         bestreaction = Store.GetFloat("reaction");
         difficult = Store.GetInt("difficult");
         if (newbesttime < 1f) newbesttime = 666f;
-        maa = Store.GetInt("level");
+        maa = ladderrace.level(World);
 
         if (ismultiplayer == 1)
         {
@@ -122,7 +122,7 @@ public partial class gamelogic : Component
     private bool NextLevel()
     {
         // The win has already moved the stored level on; the track is the one of the level about to be raced.
-        maa = Store.GetInt("level");
+        maa = ladderrace.level(World);
         vaihagrafffaa();
         RespawnBike();
         playing = 1;
@@ -147,7 +147,7 @@ public partial class gamelogic : Component
         else if (ismultiplayer == 0) RespawnBike();
         said = 0;
         playing = 1;
-        maa = Store.GetInt("level");
+        maa = ladderrace.level(World);
         Time.Speed = 1f;
         updatenemyinfo();
         if (ismultiplayer == 0) Opponent().resettii();

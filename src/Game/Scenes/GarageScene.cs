@@ -172,6 +172,7 @@ public static class GarageScene
         PaintShop.Build(world, c, showoptions2.Aside);
         SeriesMenu.Build(world, c);
 
+        LadderMenu.Build(world, c);
         // made before the level panels, so that they draw over the rest
         var career = LevelMenu.Build(world, c);
         var race = world.Find("dragcareerbutton")!.GetComponent<UiButton>()!;

@@ -89,6 +89,8 @@ public static class RaceScene
         RaceHud.Build(world);
         RaceSetup.Build(world);
         RideObjects.AddRideMenus(world);
+        ladderrace.Attach(world);
+        PickerMenu.Build(world);
     }
 
     // ---- the strip ----

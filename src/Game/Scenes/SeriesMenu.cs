@@ -19,6 +19,8 @@ public static class SeriesMenu
     public static readonly Key[] JoinKeys = { Key.F1, Key.F2, Key.F3, Key.F4, Key.F5 };
     public const Key RaceDayKey = Key.D, StartDrawKey = Key.Enter, NextDayKey = Key.Enter, PageCloseKey = Key.X, DayOverCloseKey = Key.C, BackKey = Key.Backspace;
 
+    public const string ViewName = "seriesview";
+
     private static readonly Color PanelColour = new(0.06f, 0.07f, 0.09f, 1f);
     private static readonly Color Box = new(1f, 1f, 1f, 0.06f);
     private static readonly Color Accent = new(1f, 0.86f, 0.2f);
@@ -37,9 +39,13 @@ public static class SeriesMenu
         series.saakuva4 = SpriteFactory.Ring(48, 7f, Color.Hex(0x9FB4E8));
         series.saakuva4.Name = "night";
 
-        var menu = Panel(world, canvas, "levelmenu", new Vector2(1240f, 690f));
-        // child 0: switched on as the table opens
-        world.CreateObject("levelmenucontent", menu).SetActive(false);
+        // "levelmenu" is shared with the opponent ladders: the series table and the ladder list are its two views
+        var holder = world.CreateObject("levelmenu", canvas);
+        holder.LocalPosition = showoptions2.Away;
+        // child 0: switched on as the table or a ladder opens
+        world.CreateObject("levelmenucontent", holder).SetActive(false);
+        var menu = Panel(world, holder, ViewName, new Vector2(1240f, 690f));
+        menu.LocalPosition = Vector3.Zero;
         Label(world, menu, "levelmenutitle", "Drag series", new Vector3(-410f, 312f, 0f), new Vector2(380f, 44f), 34, Accent, TextAlign.MiddleLeft);
         int day = Math.Max(1, world.Store.GetInt("day"));
         Label(world, menu, "dailytext", "Day " + day, new Vector3(-80f, 312f, 0f), new Vector2(200f, 44f), 30, Color.White);

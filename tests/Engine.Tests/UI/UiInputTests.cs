@@ -150,6 +150,38 @@ public class UiInputTests
         Assert.Empty(f.Rec.Journal);
     }
 
+    [Theory]
+    // what lies over the button: a panel over its middle, over a corner only, a see-through decoration, its own label
+    [InlineData("panel", false)]
+    [InlineData("corner", true)]
+    [InlineData("decoration", true)]
+    [InlineData("label", true)]
+    public void A_key_reaches_its_button_only_where_a_click_would(string over, bool fires)
+    {
+        var f = new UiFixture();
+        var b = f.Add<UiButton>("b", Vector2.Zero, new(100, 100));
+        b.Keys.Add(Key.F1);
+        b.OnClick.Add(new UiBinding(f.Rec, "mark", "click"));
+        UiElement cover = over switch
+        {
+            "panel" => f.Add<UiImage>("panel", Vector2.Zero, new(400, 300)),
+            "corner" => f.Add<UiImage>("corner", new(45, 45), new(40, 40)),
+            "decoration" => f.Add<UiImage>("glow", Vector2.Zero, new(400, 300)),
+            _ => f.Add<UiText>("label", Vector2.Zero, new(100, 100), b.Object),
+        };
+        if (over == "decoration") cover.RaycastTarget = false;
+
+        f.Key(Key.F1, true);
+        f.Key(Key.F1, false);
+        Assert.Equal(fires ? new[] { "mark click" } : Array.Empty<string>(), f.Rec.Journal);
+
+        // once the cover goes the key works again
+        cover.Object.SetActive(false);
+        f.Key(Key.F1, true);
+        f.Key(Key.F1, false);
+        Assert.Contains("mark click", f.Rec.Journal);
+    }
+
     [Fact]
     public void Bound_keys_hold_two_buttons_at_once()
     {

@@ -170,6 +170,9 @@ public sealed class RacePilot
     public Result Race(float timeLimit = 60f, Func<bool>? stopWhen = null)
     {
         var res = new Result { Level = World.Store.GetInt("level") };
+        // a video covering the screen takes the key as it would a click: it has to end first
+        var videos = VideoService.Of(World);
+        Until(() => !videos.IsShowing, VideoService.VideoSeconds + 2f);
         Tap(Key.Enter);
         var referee = Referee ?? throw new InvalidOperationException("no referee");
         var trace = new StringBuilder();

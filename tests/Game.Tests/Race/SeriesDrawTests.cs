@@ -245,6 +245,8 @@ public class SeriesDrawTests
         var p = SeriesFixture.Garage(s => s.SetInt("playedwell", 1));
         var series = p.Series();
         p.Wait(() => p.OnScreen("dailystatspage"), 3f, "a results page");
+        // the "Loading..." of the table's rebuild takes keys as it takes clicks
+        p.Wait(() => p.World.FindWithTag("loading") == null, 5f, "the rebuilt table");
         Assert.True(p.OnScreen("dragcareerbutton"));
         p.Tap(SeriesMenu.RaceDayKey);
         Assert.True(p.OnScreen("enterlevelmenu"));

@@ -46,8 +46,12 @@ public class RaceHudTests
     {
         var f = WithHud();
         var control = f.World.Find(button)!;
-        // The gear button waits parked until the race places it at the mark.
-        if (button == "plusgear") control.LocalPosition = f.World.Find("brakepoint")!.LocalPosition;
+        // The gear button waits parked until the launch places it at the mark and parks the launch control.
+        if (button == "plusgear")
+        {
+            control.LocalPosition = f.World.Find("brakepoint")!.LocalPosition;
+            f.World.Find("Accel")!.Position = BikeControl.ParkedControl;
+        }
         Assert.Contains(key, control.GetComponent<UiButton>()!.Keys);
         Assert.Contains("[" + UiButton.KeyName(key) + "]", control.GetChild(0).GetComponent<UiText>()!.Text);
 
