@@ -70,6 +70,8 @@ public class rendercamera : Component
             bike.GetComponent<rendertiedot>()!.checkstatus();
         }
         // the paint shop re-applies the saved paint here once it exists
+        // The fitted parts last, so a carbon body stays carbon over the paint, as on the ride bike.
+        if (Find(PreviewName) is { } preview) saveparts.Restore(World, preview, mopo);
     }
 
     /// <summary>The preview template of moped index m, 0..18 (field mopo1 is moped 0).</summary>

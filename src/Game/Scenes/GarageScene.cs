@@ -161,9 +161,9 @@ public static class GarageScene
         StatsWindow(world, c);
         Shop(world, c);
         NamePanel(world, c);
+        PartsShop.Build(world, c);
         foreach (var (panel, title2, code, at) in new[]
         {
-            ("partsmenu", "Parts", 2, showoptions2.Aside), ("partsmenu2", "Parts", 2, showoptions2.Aside),
             ("paintmenu", "Paint", 3, showoptions2.Aside), ("languagemenu", "Language", 81, showoptions2.Away),
             ("settingsmenu", "Settings", 10111, showoptions2.FarAway), ("levelmenu", "Drag series", 77, showoptions2.Away),
             ("fullseriesmenu", "Series standings", 2222, showoptions2.Away), ("enterlevelmenu", "Enter the series", 166, showoptions2.Away),
