@@ -71,16 +71,17 @@ public static class PartsDressing
     public static void Carbon(SceneObject preview, int t, int m, Material? carbon)
     {
         if (carbon == null) return;
-        foreach (var (o, slots) in Dressed(preview, t, m)) Put(o, carbon, slots);
+        foreach (var (o, slots) in Dressed(preview, t, m, hidden: false)) Put(o, carbon, slots);
     }
 
     /// <summary>
     /// The plain finish of type t: the pieces the carbon finish covers take the model's own materials back
-    /// from its template, so a carbon preview followed by a plain one shows the moped as it was.
+    /// from its template, so a carbon preview followed by a plain one shows the moped as it was. Tagged pieces
+    /// hidden since the carbon went on are covered too, so none comes back carbon later.
     /// </summary>
     public static void Plain(SceneObject preview, int t, int m, SceneObject template)
     {
-        foreach (var (o, _) in Dressed(preview, t, m))
+        foreach (var (o, _) in Dressed(preview, t, m, hidden: true))
         {
             var r = Renderer(o);
             if (r == null || Counterpart(preview, template, r.Object) is not { } own) continue;
@@ -89,7 +90,7 @@ public static class PartsDressing
     }
 
     /// <summary>The pieces a finish of type t covers, each with the number of slots it fills (0: the first slot only).</summary>
-    private static List<(SceneObject o, int slots)> Dressed(SceneObject preview, int t, int m)
+    private static List<(SceneObject o, int slots)> Dressed(SceneObject preview, int t, int m, bool hidden)
     {
         var list = new List<(SceneObject, int)>();
         void Add(SceneObject? o, int slots = 0) { if (o != null) list.Add((o, slots)); }
@@ -121,12 +122,12 @@ public static class PartsDressing
                 }
                 break;
             case 11:
-                foreach (var o in Tagged(preview, MopedPreview.ChassisTag)) Add(o);
+                foreach (var o in Tagged(preview, MopedPreview.ChassisTag, hidden)) Add(o);
                 break;
             case 17:
                 if (m == MopedBodywork.MultiSlotModel)
                     foreach (var (name, slots) in bikespawn.MultiSlotBody) Add(Part(preview, name), slots);
-                foreach (var o in Tagged(preview, MopedPreview.BodyTag)) Add(o);
+                foreach (var o in Tagged(preview, MopedPreview.BodyTag, hidden)) Add(o);
                 // The five-slot frame covers go carbon with the body, after it, as on the ride bike.
                 if (m == MopedBodywork.FiveSlotChassisModel) Add(Part(preview, MopedPreview.FiveSlotChassis), 5);
                 break;
@@ -137,8 +138,8 @@ public static class PartsDressing
     private static SceneObject? Grandchild(SceneObject? o, int i, int j) =>
         o != null && i < o.ChildCount && j < o.GetChild(i).ChildCount ? o.GetChild(i).GetChild(j) : null;
 
-    private static IEnumerable<SceneObject> Tagged(SceneObject preview, string tag) =>
-        preview.SelfAndDescendants().Where(o => o.Tag == tag && o.ActiveInHierarchy).ToList();
+    private static IEnumerable<SceneObject> Tagged(SceneObject preview, string tag, bool hidden) =>
+        preview.SelfAndDescendants().Where(o => o.Tag == tag && (hidden || o.ActiveInHierarchy)).ToList();
 
     // A look that is a group of pieces has no renderer of its own: its first piece takes the finish.
     private static MeshRenderer? Renderer(SceneObject o) => o.GetComponentInChildren<MeshRenderer>();

@@ -86,9 +86,9 @@ public static class PartsShop
         button.Color = Green;
         button.Size = new Vector2(244f, 36f);
         button.Keys.Add(raise);
-        Label(world, o, o.Name + "price", "", new Vector3(84f, 0f, 0f), new Vector2(76f, 30f), 16, Accent, TextAlign.MiddleRight);
-        Label(world, o, o.Name + "name", name + " [" + UiButton.KeyName(raise) + "]", new Vector3(-62f, 0f, 0f), new Vector2(116f, 30f), 15, Color.White, TextAlign.MiddleLeft);
-        Label(world, o, o.Name + "level", "", new Vector3(20f, 0f, 0f), new Vector2(58f, 30f), 15, Color.White);
+        Label(world, o, o.Name + "price", "", new Vector3(76f, 0f, 0f), new Vector2(70f, 30f), 15, Accent, TextAlign.MiddleRight);
+        Label(world, o, o.Name + "name", name + " [" + UiButton.KeyName(raise) + "]", new Vector3(-56f, 0f, 0f), new Vector2(124f, 30f), 14, Color.White, TextAlign.MiddleLeft);
+        Label(world, o, o.Name + "level", "", new Vector3(14f, 0f, 0f), new Vector2(52f, 30f), 14, Color.White);
         var down = Button(world, o, o.Name + "down", "-[" + UiButton.KeyName(lower) + "]", lower, new Vector3(162f, 0f, 0f), new Vector2(72f, 36f), Grey, 15);
         down.Object.SetActive(false);
         if (ten)
@@ -116,7 +116,8 @@ public static class PartsShop
         // children 0..4: the variants, their colour the fitted mark; variants 3 to 5 open as lower ones are owned
         for (int v = 1; v <= PartsDressing.Variants; v++)
         {
-            var key = Key.D0 + v;
+            // the function keys: the number keys belong to the tabs, which stay on screen
+            var key = Key.F1 + (v - 1);
             var button = Button(world, panel, "buyparts" + v, v + "\n[" + UiButton.KeyName(key) + "]", key,
                 new Vector3((v - 3) * 56f, 52f, 0f), new Vector2(52f, 52f), showpartsselect.Yellow, 16);
             button.Object.GetChild(0).GetComponent<UiText>()!.Color = Color.Hex(0x15171C);
