@@ -23,10 +23,19 @@ public static class PartsDressing
     public static SceneObject? Part(SceneObject preview, string name) =>
         preview.SelfAndDescendants().FirstOrDefault(o => o.Name == name);
 
-    /// <summary>Shows look v of type t alone. False when the holder is missing.</summary>
-    public static bool ShowLook(SceneObject preview, int t, int v)
+    /// <summary>The preview's objects by name, the first of each name in the order a search meets them.</summary>
+    public static Dictionary<string, SceneObject> Index(SceneObject preview)
     {
-        if (Part(preview, "parts" + t) is not { } holder) return false;
+        var index = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        foreach (var o in preview.SelfAndDescendants()) index.TryAdd(o.Name, o);
+        return index;
+    }
+
+    /// <summary>Shows look v of type t alone. False when the holder is missing.</summary>
+    public static bool ShowLook(SceneObject preview, int t, int v, Dictionary<string, SceneObject>? index = null)
+    {
+        var holder = index != null ? index.GetValueOrDefault("parts" + t) : Part(preview, "parts" + t);
+        if (holder == null) return false;
         for (int i = 0; i < Variants && i < holder.ChildCount; i++) holder.GetChild(i).SetActive(false);
         int k = Clamp(v) - 1;
         if (k < holder.ChildCount) holder.GetChild(k).SetActive(true);

@@ -89,11 +89,12 @@ public class saveparts : Component
     {
         var carbon = world.Find("bikespawn")?.GetComponent<bikespawn>()?.specialpaint13;
         int[] levels = Enumerable.Range(1, 5).Select(n => rendertiedot.Level(world.Store, m, n)).ToArray();
+        var index = PartsDressing.Index(preview);
         for (int t = 1; t <= 17; t++)
         {
             int f = PartsDressing.Clamp(world.Store.GetInt(m + "parts" + t));
             if (Upgraded(t, levels)) f = 1;
-            PartsDressing.ShowLook(preview, t, f);
+            PartsDressing.ShowLook(preview, t, f, index);
             if (f == PartsDressing.CarbonVariant && Array.IndexOf(PartsDressing.DressedTypes, t) >= 0)
                 PartsDressing.Carbon(preview, t, world.Find("renderplace")?.GetComponent<rendercamera>()?.mopo ?? m, carbon);
         }

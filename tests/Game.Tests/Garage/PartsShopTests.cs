@@ -251,6 +251,50 @@ public class PartsShopTests
     }
 
     [Fact]
+    public void Unsaved_previews_of_a_moped_with_nothing_stored_all_go_back_to_the_first_look()
+    {
+        var p = Shop(s => { for (int t = 1; t <= 18; t++) s.SetInt("0partspaid" + t + "2", 1); });
+        for (int t = 1; t <= 18; t++)
+        {
+            p.Press("partstype" + t);
+            p.Press("buyparts3");
+        }
+        p.Press("partsclose");
+        p.Seconds(0.3f);
+        for (int t = 1; t <= 17; t++) Assert.Equal(new[] { 1 }, Looks(p, t));
+        Assert.Equal(new[] { 3 }, Looks(p, 18));
+        Assert.False(p.World.Store.HasKey("0parts1"));
+    }
+
+    [Fact]
+    public void Saving_an_owned_variant_again_stores_it_and_opens_nothing_new()
+    {
+        var p = Shop(s => { s.SetInt("0parts9", 3); s.SetInt("0partspaid92", 1); s.SetInt("0partspaid93", 1); });
+        p.Press("partstype9");
+        Assert.Equal(new[] { true, true, true, true, false }, Open(p));
+        p.Press("buyparts2");
+        p.Press("savepartsbutton");
+        Assert.Equal(2, p.World.Store.GetInt("0parts9"));
+        Assert.Equal(new[] { true, true, true, true, false }, Open(p));
+        Assert.Equal(showpartsselect.Green, Mark(p, 2));
+    }
+
+    [Fact]
+    public void A_save_with_a_balance_below_the_price_opens_the_shop_and_stores_nothing()
+    {
+        var p = Shop(s => { s.SetInt("coins", -5); s.SetInt("mopo", 0); });
+        p.Press("partstype7");
+        p.Press("buyparts2");
+        p.Press("savepartsbutton");
+        Assert.Equal(System.Numerics.Vector3.Zero, p.At("shopmenu"));
+        Assert.True(p.World.Find("iapcamera")!.GetChild(0).ActiveSelf);
+        Assert.False(p.World.Store.HasKey("0parts7"));
+        Assert.Equal(0, p.World.Store.GetInt("0partspaid72"));
+        Assert.Equal(-5, p.World.Store.GetInt("coins"));
+        Assert.Equal("", p.Text("savepartsprice"));
+    }
+
+    [Fact]
     public void The_restore_keeps_the_carbon_of_a_preview_over_a_stored_plain_variant()
     {
         var p = Shop(s => { s.SetInt("0parts1", 2); s.SetInt("0partspaid14", 1); });
