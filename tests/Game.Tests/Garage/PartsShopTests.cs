@@ -295,6 +295,22 @@ public class PartsShopTests
     }
 
     [Fact]
+    public void A_holder_a_bought_upgrade_switches_keeps_the_upgrade_look_through_the_restore_as_on_the_ride_bike()
+    {
+        var p = Shop(s => { s.SetInt("0part2", 3); s.SetInt("0parts1", 4); s.SetInt("0parts3", 4); s.SetInt("0partspaid12", 1); });
+        Assert.Equal(new[] { 3 }, Looks(p, 1));
+        Assert.Equal(new[] { 4 }, Looks(p, 3));
+        p.Press("partstype1");
+        p.Press("buyparts2");
+        Assert.Equal(new[] { 2 }, Looks(p, 1));
+        p.Press("partsclose");
+        p.Seconds(0.3f);
+        Assert.Equal(new[] { 3 }, Looks(p, 1));
+        Assert.Equal(new[] { 3 }, Looks(p, 2));
+        Assert.Equal(new[] { 4 }, Looks(p, 3));
+    }
+
+    [Fact]
     public void The_restore_keeps_the_carbon_of_a_preview_over_a_stored_plain_variant()
     {
         var p = Shop(s => { s.SetInt("0parts1", 2); s.SetInt("0partspaid14", 1); });
