@@ -22,7 +22,9 @@ public class buyupgrade3 : Component
         new[] { "parts9" },
         new[] { "parts2", "parts1", "parts4" },
         new[] { "parts6" },
-        new[] { "parts5", "parts13", "parts14" },
+        // The ride's shock holder, so both show the same pieces. The fork, fender and sprocket the shop sells
+        // ride on other moving parts, and the ride's upgrade looks must not carry painted pieces it has not dressed.
+        new[] { "iskarinpaikka" },
         new[] { "parts10" },
     };
 
@@ -73,9 +75,8 @@ public class buyupgrade3 : Component
                 Paint(Part(preview, "vannekehaetu"), carbon);
                 break;
             case 3:
-                if (Part(preview, "takarenkaanpaikka") is { } mark)
-                    foreach (var name in new[] { "parts2", "parts4", "parts15", "parts14" })
-                        if (Part(preview, name) is { } o) o.Position = o.Position with { X = mark.Position.X };
+                // onto the mark of the frame look just fitted, where the ride puts its rear wheel
+                PartsDressing.FollowRearMark(preview, "parts2", "parts4", "parts15", "parts14");
                 break;
         }
     }

@@ -24,4 +24,15 @@ public static class groupdigits
     }
 
     public static string Plain(long value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Price style, for upgrade prices: the five- to seven-digit tiers as in coin style, and every other value
+    /// with a space after its first digit ("0 " for a free step, "3 200").
+    /// </summary>
+    public static string price(long value)
+    {
+        if (value >= 10_000 && value <= 9_999_999) return coins(value, eightDigits: false);
+        var s = Plain(value);
+        return s[..1] + " " + s[1..];
+    }
 }

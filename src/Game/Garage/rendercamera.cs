@@ -79,6 +79,8 @@ public class rendercamera : Component
                 }
             }
         }
+        // The fitted parts last, so a carbon body stays carbon over the paint, as on the ride bike.
+        if (Find(PreviewName) is { } preview) saveparts.Restore(World, preview, mopo);
     }
 
     /// <summary>The preview template of moped index m, 0..18 (field mopo1 is moped 0).</summary>

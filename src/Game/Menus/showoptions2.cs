@@ -90,6 +90,7 @@ public class showoptions2 : Component
             case 1122: Tab("kustompohja", "menuparent5", "racepohja", "statspohja"); break;
             case 1123:
                 Tab("racepohja", "menuparent6", "statspohja", "kustompohja"); ChildActive("racepohja", true);
+                Find("savepartsbutton")?.SendMessage("loadpartss");
                 if (Find(rendercamera.PreviewName)?.GetComponent<rendertiedot>() is { } sheet)
                 {
                     // a parts preview may have changed the sheet; the race goes on the bought levels
@@ -111,6 +112,11 @@ public class showoptions2 : Component
             case 1: Click(); break;
             case 2:
                 Click(); Put(Aside, "partsmenu", "partsmenu2", "paintmenu", "upgradeskehys");
+                if (Find("savepartsbutton") is { } save)
+                {
+                    save.GetComponent<saveparts>()?.clearprizes();
+                    save.SendMessage("loadpartss");
+                }
                 if (Find(rendercamera.PreviewName)?.GetComponent<rendertiedot>() is { } sheet)
                 {
                     sheet.loadfrompre = 1;

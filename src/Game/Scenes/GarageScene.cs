@@ -162,9 +162,9 @@ public static class GarageScene
         StatsWindow(world, c);
         Shop(world, c);
         NamePanel(world, c);
+        PartsShop.Build(world, c);
         foreach (var (panel, title2, code, at) in new[]
         {
-            ("partsmenu", "Parts", 2, showoptions2.Aside), ("partsmenu2", "Parts", 2, showoptions2.Aside),
             ("languagemenu", "Language", 81, showoptions2.Away),
             ("settingsmenu", "Settings", 10111, showoptions2.FarAway), ("dailyrankingmenu", "Rankings", 6, showoptions2.FarAway),
         })
@@ -362,15 +362,16 @@ public static class GarageScene
 
     private static void Shop(World world, SceneObject c)
     {
-        var panel = Backdrop(world, c, "shopmenu", showoptions2.Away, new Vector2(820f, 540f));
-        Label(world, panel, "shoptitle", "Shop", new Vector3(0f, 230f, 0f), new Vector2(760f, 40f), 34, Accent);
+        // between the moped sheet and the right-hand menus, so both still read while it is open
+        var panel = Backdrop(world, c, "shopmenu", showoptions2.Away, new Vector2(560f, 500f));
+        Label(world, panel, "shoptitle", "Shop", new Vector3(0f, 210f, 0f), new Vector2(520f, 40f), 34, Accent);
         var view = world.CreateObject("shopview", panel);
         var content = world.CreateObject("shopcontent", view);
         content.AddComponent<contentbase>();
-        Label(world, content, "shopcoins", "Coins: win races to earn them", new Vector3(0f, 40f, 0f), new Vector2(760f, 40f), 26, Color.White);
+        Label(world, content, "shopcoins", "Coins: win races to earn them", new Vector3(0f, 40f, 0f), new Vector2(520f, 40f), 26, Color.White);
         // two screens further down: where a gem shortfall lands
-        Label(world, content, "shopgems", "Gems: none on sale yet", new Vector3(0f, 40f - 2f * RaceHud.ReferenceHeight, 0f), new Vector2(760f, 40f), 26, Color.Hex(0x4FD2FF));
-        Route(Button(world, panel, "shopclose", "Back", Key.Backspace, new Vector3(0f, -230f, 0f), new Vector2(200f, 52f), Grey, 22), 7, open: false);
+        Label(world, content, "shopgems", "Gems: none on sale yet", new Vector3(0f, 40f - 2f * RaceHud.ReferenceHeight, 0f), new Vector2(520f, 40f), 26, Color.Hex(0x4FD2FF));
+        Route(Button(world, panel, "shopclose", "Back", Key.Backspace, new Vector3(0f, -210f, 0f), new Vector2(200f, 52f), Grey, 22), 7, open: false);
     }
 
     private static void NamePanel(World world, SceneObject c)

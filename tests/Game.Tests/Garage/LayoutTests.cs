@@ -33,6 +33,9 @@ public class LayoutTests
     [InlineData("3i")]            // my stats
     [InlineData(">3i")]           // my stats over a moped for sale, with its Buy button
     [InlineData(">2u")]
+    [InlineData("2p")]            // the parts shop
+    [InlineData("2pu")]           // with a part type's variants
+    [InlineData(">2pu")]          // over a moped for sale
     public void Panels_open_together_do_not_overlap(string keys)
     {
         var p = GarageFixture.Open(s => s.SetInt("coins", 5000));
@@ -49,5 +52,23 @@ public class LayoutTests
                 if (r.W > 0.5f && r.H > 0.5f) overlaps.Add(blocks[i].name + " / " + blocks[j].name);
             }
         Assert.Empty(overlaps);
+    }
+
+    [Fact]
+    public void The_shop_leaves_the_moped_sheet_and_the_parts_menu_readable()
+    {
+        var p = GarageFixture.Open(s => s.SetInt("coins", 0));
+        p.Tap(Key.D2);
+        p.Tap(Key.P);
+        // a tuning step with no coins brings the shop up over the open parts menu
+        p.Tap(Key.W);
+        p.Frames(2);
+        var blocks = Blocks(p).ToDictionary(b => b.name, b => b.rect);
+        Assert.Equal(System.Numerics.Vector3.Zero, p.At("shopmenu"));
+        foreach (var other in new[] { "mopoinfomenu", "partsmenu", "coinpanel" })
+        {
+            var r = blocks["shopmenu"].Intersect(blocks[other]);
+            Assert.False(r.W > 0.5f && r.H > 0.5f, "the shop covers " + other);
+        }
     }
 }

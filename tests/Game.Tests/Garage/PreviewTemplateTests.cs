@@ -119,7 +119,7 @@ public class PreviewTemplateTests
     }
 
     public static IEnumerable<object[]> KindsAndLevels() =>
-        from kind in new[] { 1, 2, 3, 5 } from level in Enumerable.Range(2, 4) select new object[] { kind, level };
+        from kind in Enumerable.Range(1, 5) from level in Enumerable.Range(2, 4) select new object[] { kind, level };
 
     // The moving parts of the bike; a piece's place is taken from the nearest one, so the ride's wheel spin,
     // steering and suspension don't count.
@@ -176,6 +176,7 @@ public class PreviewTemplateTests
         p.Seconds(0.5f);
         var preview = p.World.Find(rendercamera.PreviewName)!;
         var garage = Shown(preview, 0);
+        float rearInGarage = RearAxle(preview);
         Assert.NotEqual(Shown(GarageFixture.Open().Showroom().Template(0), 0), garage);
 
         p.Press("racetab");
@@ -184,8 +185,19 @@ public class PreviewTemplateTests
         p.Frames(2);
         Assert.Equal(SceneSetup.Race, p.World.CurrentScene);
         p.Seconds(1f);
-        var ride = Shown(p.World.Find("mopo")!, 0);
+        var bike = p.World.Find("mopo")!;
+        var ride = Shown(bike, 0);
         Assert.True(garage.SetEquals(ride),
             "garage only: " + string.Join(" | ", garage.Except(ride)) + "\nride only: " + string.Join(" | ", ride.Except(garage)));
+        // and the rear wheel stands as far back on both, on the fitted frame's swingarm
+        Assert.Equal(RearAxle(bike), rearInGarage, 2);
+    }
+
+    // How far back the rear wheel's centre stands along the bike, in the bike's own frame.
+    private static float RearAxle(SceneObject bike)
+    {
+        var centre = bike.SelfAndDescendants().First(o => o.Name == "parts2");
+        var local = System.Numerics.Vector3.Transform(centre.Position - bike.Position, System.Numerics.Quaternion.Inverse(bike.Rotation));
+        return local.Z;
     }
 }
