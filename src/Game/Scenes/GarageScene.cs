@@ -167,9 +167,9 @@ public static class GarageScene
             ("paintmenu", "Paint", 3, showoptions2.Aside), ("languagemenu", "Language", 81, showoptions2.Away),
             ("settingsmenu", "Settings", 10111, showoptions2.FarAway), ("levelmenu", "Drag series", 77, showoptions2.Away),
             ("fullseriesmenu", "Series standings", 2222, showoptions2.Away), ("enterlevelmenu", "Enter the series", 166, showoptions2.Away),
-            ("dailyrankingmenu", "Rankings", 6, showoptions2.FarAway),
         })
             EmptyPanel(world, c, panel, title2, code, at);
+        GarageOnline.Build(world, c);
 
         // made before the level panels, so that they draw over the rest
         var career = LevelMenu.Build(world, c);
