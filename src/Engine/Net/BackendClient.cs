@@ -32,6 +32,8 @@ public sealed class BackendClient : IDisposable
     private readonly ConcurrentQueue<Action> _replies = new();
     private int _inFlight;
 
+    public BackendLocator Locator => _locator;
+
     /// <summary>Requests sent whose handler has not run yet.</summary>
     public int Pending => Volatile.Read(ref _inFlight);
 

@@ -16,12 +16,12 @@ public static class Backend
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(15);
 
     /// <summary>Installs the client; configured null means the embedded default.</summary>
-    public static BackendClient Install(World world, Uri? configured, string dataDir, Uri? localAddress = null)
+    public static BackendClient Install(World world, Uri? configured, string dataDir, Uri? localAddress = null, TimeSpan? timeout = null)
     {
         var local = localAddress ?? DefaultLocal;
         var locator = new BackendLocator(configured, local, Server.BackendServer.HealthText,
             () => StartCommand(local.Port, Path.Combine(dataDir, "server")), world.Log);
-        var client = new BackendClient(world, locator, Timeout);
+        var client = new BackendClient(world, locator, timeout ?? Timeout);
         world.SetService(client);
         return client;
     }
