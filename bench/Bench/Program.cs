@@ -10,6 +10,7 @@ var all = new (string Name, Action Run)[]
     ("alloc", AllocBench.Run),
     ("draws", DrawsBench.Run),
     ("garage", GarageBench.Run),
+    ("server", ServerLoadBench.Run), // 200 clients against the backend on loopback
     ("report", ReportBench.Run), // the figures side by side; the window part needs a display
     ("window", WindowBench.Run), // needs a display, so only when named
 };
