@@ -36,12 +36,12 @@ public static class GarageOnline
         back.Sprite = RaceHud.PanelSprite;
         back.SliceBorder = 28f;
         back.Color = Panel;
-        back.Size = new Vector2(1040f, 680f);
+        back.Size = new Vector2(1040f, 580f);
         // child 0: what the rankings codes switch on as the panel opens
         world.CreateObject("dailyrankingmenucontent", panel).SetActive(false);
-        Label(world, panel, "dailyrankingmenutitle", "Rankings", new Vector3(0f, 302f, 0f), new Vector2(600f, 44f), 34, Accent);
-        Label(world, panel, "mydailyscore", "", new Vector3(-90f, 258f, 0f), new Vector2(200f, 30f), 22, Color.White, TextAlign.MiddleRight);
-        Label(world, panel, "mydailyscore2", "", new Vector3(110f, 258f, 0f), new Vector2(200f, 30f), 22, Accent, TextAlign.MiddleLeft);
+        Label(world, panel, "dailyrankingmenutitle", "Rankings", new Vector3(0f, 256f, 0f), new Vector2(600f, 44f), 34, Accent);
+        Label(world, panel, "mydailyscore", "", new Vector3(-106f, 220f, 0f), new Vector2(200f, 30f), 22, Color.White, TextAlign.MiddleRight);
+        Label(world, panel, "mydailyscore2", "", new Vector3(106f, 220f, 0f), new Vector2(200f, 30f), 22, Accent, TextAlign.MiddleLeft);
 
         // the hint a board reply clears
         var hint = world.CreateObject("rankinghint", panel);
@@ -52,15 +52,15 @@ public static class GarageOnline
         for (int i = 0; i < velmoraoma.BoardRows; i++)
         {
             int column = i / 25, line = i % 25;
-            Label(world, rows, "leaderrow" + i, "", new Vector3(-250f + column * 500f, 226f - line * 19.5f, 0f), new Vector2(480f, 19f), 16, Color.White, TextAlign.MiddleLeft);
+            Label(world, rows, "leaderrow" + i, "", new Vector3(-250f + column * 500f, 188f - line * 16.5f, 0f), new Vector2(480f, 17f), 15, Color.White, TextAlign.MiddleLeft);
         }
 
-        float y = -300f;
-        Bind(Button(world, panel, "timeboardbutton", "Times [W]", Key.W, new Vector3(-390f, y, 0f), new Vector2(180f, 52f), Blue), 699);
-        Bind(Button(world, panel, "ratingboardbutton", "Ratings [E]", Key.E, new Vector3(-195f, y, 0f), new Vector2(180f, 52f), Blue), 6999);
-        var race = Button(world, panel, "rankedracebutton", "Race a ranked rider, 5 gems [Q]", Key.Q, new Vector3(100f, y, 0f), new Vector2(380f, 52f), Green);
+        float y = -250f;
+        Bind(Button(world, panel, "timeboardbutton", "Times [W]", Key.W, new Vector3(-405f, y, 0f), new Vector2(170f, 50f), Blue), 699);
+        Bind(Button(world, panel, "ratingboardbutton", "Ratings [E]", Key.E, new Vector3(-220f, y, 0f), new Vector2(170f, 50f), Blue), 6999);
+        var race = Button(world, panel, "rankedracebutton", "Race a ranked rider, 5 gems [Q]", Key.Q, new Vector3(55f, y, 0f), new Vector2(350f, 50f), Green);
         race.OnClick.Add(new UiBinding(client, nameof(velmoraoma.gotoleadernowonline)));
-        var close = Button(world, panel, "dailyrankingmenuclose", "Back [" + UiButton.KeyName(Key.Backspace) + "]", Key.Backspace, new Vector3(390f, y, 0f), new Vector2(180f, 52f), Grey);
+        var close = Button(world, panel, "dailyrankingmenuclose", "Back [" + UiButton.KeyName(Key.Backspace) + "]", Key.Backspace, new Vector3(380f, y, 0f), new Vector2(220f, 50f), Grey);
         Bind(close, RankingsCloseCode, open: false);
     }
 
