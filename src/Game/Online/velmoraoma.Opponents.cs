@@ -67,6 +67,7 @@ public partial class velmoraoma
         if (name.Length == 0 || name == Store.GetString("myname"))
             name = "Guest" + Random.Range(111, 8888888).ToString(CultureInfo.InvariantCulture);
         Store.SetString("onlineopponent", name);
+        LeaderboardRace.Begin(Store);
         Store.SetInt("multiplayer", 1);
         World.LoadScene(Scenes.SceneSetup.Race);
     }

@@ -28,6 +28,8 @@ public partial class velmoraoma : Component
 
     protected override void Start()
     {
+        // a ranked-rider race left before its end still gives the career level back
+        if (LeaderboardRace.Running(Store)) LeaderboardRace.End(Store);
         pelasi = Store.GetInt("pelasi");
         if (pelasi == 1) loginleader2();
     }

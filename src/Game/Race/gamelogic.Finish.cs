@@ -65,6 +65,7 @@ public partial class gamelogic
         Store.SetInt("totalplays", Store.GetInt("totalplays") + 1);
         Need("scoremenu").LocalPosition = Vector3.Zero;
         SetText(Need("scoreinfoa"), resulttext(full: true));
+        if (LeaderboardRace.Running(Store)) LeaderboardRace.End(Store);
     }
 
     private void Won()
@@ -75,24 +76,29 @@ public partial class gamelogic
         Store.SetInt("totalwins", Store.GetInt("totalwins") + 1);
         Store.SetInt("totalplays", Store.GetInt("totalplays") + 1);
         maa = Store.GetInt("level");
-        if (Store.GetInt("multiplayer") == 1) Need("restartmenu").LocalPosition = Parked;
-
-        // Only a win of the highest open level opens the next one (500 after the last).
-        if (Store.GetInt("maxlevel") == Store.GetInt("level") && ismultiplayer == 0)
-            Store.SetInt("maxlevel", maa + 1);
-        Store.SetInt("level", maa >= 499 ? 499 : maa + 1);
-        Store.SetInt("maaunlocked" + maa, 1);
-        Store.SetInt("maaunlockedd" + (maa + 1), 1);
+        // a ranked-rider race's level is only the drawn opponent's: the career and its marks stay as they are
+        bool ranked = LeaderboardRace.Running(Store);
+        if (ranked) Need("restartmenu").LocalPosition = Parked;
 
         int s = stars(Store.GetInt("mopo"), perfects2, perfects);
-        string starKey = "levelstars" + maa;
-        int old = Store.GetInt(starKey);
-        if (s == 1) { if (old < 2) Store.SetInt(starKey, 1); }
-        else if (s == 2) { if (old != 3) Store.SetInt(starKey, 2); }
-        else Store.SetInt(starKey, 3);
+        if (!ranked)
+        {
+            // Only a win of the highest open level opens the next one (500 after the last).
+            if (Store.GetInt("maxlevel") == Store.GetInt("level") && ismultiplayer == 0)
+                Store.SetInt("maxlevel", maa + 1);
+            Store.SetInt("level", maa >= 499 ? 499 : maa + 1);
+            Store.SetInt("maaunlocked" + maa, 1);
+            Store.SetInt("maaunlockedd" + (maa + 1), 1);
+
+            string starKey = "levelstars" + maa;
+            int old = Store.GetInt(starKey);
+            if (s == 1) { if (old < 2) Store.SetInt(starKey, 1); }
+            else if (s == 2) { if (old != 3) Store.SetInt(starKey, 2); }
+            else Store.SetInt(starKey, 3);
+        }
         pokaaliluku = s;
 
-        int L = Store.GetInt("level");
+        int L = ranked ? Math.Min(maa + 1, 499) : Store.GetInt("level");
         int pay = reward(L, perfects, perfects2, ismultiplayer == 1);
         coins = Store.GetInt("coins") + pay;
         Store.SetInt("coins", coins);
@@ -118,6 +124,7 @@ public partial class gamelogic
         }
         rewardText.GetChild(0).SetActive(true);
         SendMessage("pokaalia");
+        if (ranked) LeaderboardRace.End(Store);
     }
 
     /// <summary>
