@@ -68,9 +68,9 @@ public static class GarageOnline
     {
         var panel = world.Find("namemenu");
         if (panel == null) return;
-        var ok = Button(world, panel, "savenamebutton", "OK [F1]", Key.F1, new Vector3(-180f, -100f, 0f), new Vector2(150f, 52f), Green);
+        var ok = Button(world, panel, "savenamebutton", "OK [F1]", Key.F1, new Vector3(-188f, -100f, 0f), new Vector2(136f, 52f), Green);
         ok.OnClick.Add(new UiBinding(client, nameof(velmoraoma.savename2)));
-        var toBoard = Button(world, panel, "savenameboardbutton", "OK, times [F2]", Key.F2, new Vector3(180f, -100f, 0f), new Vector2(150f, 52f), Blue);
+        var toBoard = Button(world, panel, "savenameboardbutton", "Times [F2]", Key.F2, new Vector3(188f, -100f, 0f), new Vector2(136f, 52f), Blue);
         toBoard.OnClick.Add(new UiBinding(client, nameof(velmoraoma.savename)));
     }
 
