@@ -11,6 +11,7 @@ var all = new (string Name, Action Run)[]
     ("draws", DrawsBench.Run),
     ("garage", GarageBench.Run),
     ("series", SeriesBench.Run),
+    ("server", ServerLoadBench.Run), // 200 clients against the backend on loopback
     ("report", ReportBench.Run), // the figures side by side; the window part needs a display
     ("window", WindowBench.Run), // needs a display, so only when named
 };

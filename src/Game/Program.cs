@@ -7,12 +7,14 @@ namespace Game;
 public static class Program
 {
     private const string Usage =
-        "usage: MopedDrag [--scene N] [--frames N] [--screenshot PATH] [--headless] [--data DIR]\n" +
+        "usage: MopedDrag [--scene N] [--frames N] [--screenshot PATH] [--headless] [--data DIR] [--server URL]\n" +
         "  --scene N          start in scene N (0 garage, 1 race, 2 lobby, 3 online)\n" +
         "  --frames N         quit after N frames (N >= 1; without it, run until closed)\n" +
         "  --screenshot PATH  save the last frame as a PNG (window only)\n" +
         "  --headless         no window, sound or GPU\n" +
-        "  --data DIR         folder for the save file and the log";
+        "  --data DIR         folder for the save file and the log\n" +
+        "  --server URL       the backend for leaderboards and the cloud copy (or set MOPEDDRAG_SERVER);\n" +
+        "                     without it the game uses, or starts, one on this machine";
 
     public sealed class Options
     {
@@ -21,6 +23,7 @@ public static class Program
         public string? Screenshot;
         public bool Headless;
         public bool Help;
+        public string? Server;
     }
 
     /// <summary>Reads the command line; --data is left to DataFolder. Throws ArgumentException on bad input.</summary>
@@ -47,6 +50,7 @@ public static class Program
                     break;
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--headless": o.Headless = true; break;
+                case "--server": o.Server = Value(); break;
                 case "--data": Value(); break;
                 case "-h" or "--help": o.Help = true; break;
                 default:
@@ -61,11 +65,12 @@ public static class Program
     /// The world on the opened save with its first scene loaded, or null when there is no such scene. A save
     /// that had to be replaced is told on screen here, once: the next start finds the new save readable.
     /// </summary>
-    public static World? StartWorld(SqliteSaveStore store, ILog log, int scene)
+    public static World? StartWorld(SqliteSaveStore store, ILog log, int scene, Uri? server = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         var world = new World(store, log);
         SceneSetup.Register(world);
+        Backend.Install(world, server, Path.GetDirectoryName(Path.GetFullPath(store.FilePath))!);
         if (!world.Scenes.Has(scene)) return null;
         log.Info($"starting scene {scene}, data in {Path.GetDirectoryName(store.FilePath)}");
         world.LoadSceneNow(scene);
@@ -81,10 +86,12 @@ public static class Program
     {
         Options opt;
         string dataDir;
+        Uri? server;
         try
         {
             opt = Parse(args);
             if (opt.Help) { Console.WriteLine(Usage); return HostExit.Ok; }
+            server = Backend.Configured(opt.Server, Environment.GetEnvironmentVariable);
             dataDir = DataFolder.Resolve(args);
         }
         catch (ArgumentException e)
@@ -110,7 +117,7 @@ public static class Program
             return HostExit.SaveUnavailable;
         }
         using var _ = store;
-        var world = StartWorld(store, log, opt.Scene);
+        var world = StartWorld(store, log, opt.Scene, server);
         if (world == null)
         {
             Console.Error.WriteLine($"no scene {opt.Scene}");

@@ -84,7 +84,8 @@ public class showoptions2 : Component
             case 600:
                 BackButtons(yellow, arrowback); Click(); Put("dailyrankingmenu", Shown); Put("mystatswindow", FarAway); Put("paintmenu", FarAside);
                 Put(Aside, "partsmenu", "partsmenu2", "sellmenu"); CameraChildOff(); TabsAway(); break;
-            case 699: case 6999: break; // the leaderboards are not there yet
+            case 699: Find("velmora")?.GetComponent<velmoraoma>()?.gotoleadernow(); break;
+            case 6999: Find("velmora")?.GetComponent<velmoraoma>()?.gotoleadernow2(); break;
             case 711: Click(); OpenShop(World, raised: true); break;
             case 1011: Tab("statspohja", "menuparent5", "racepohja", "kustompohja"); break;
             case 1122: Tab("kustompohja", "menuparent5", "racepohja", "statspohja"); break;
@@ -100,7 +101,7 @@ public class showoptions2 : Component
                 }
                 break;
             case 10111: Click(); Put("settingsmenu", Lowered); break;
-            case 31331: Click(); Put("dailyrankingmenu", Shown); break;
+            case 31331: Click(); Put("dailyrankingmenu", Shown); Find("velmora")?.GetComponent<velmoraoma>()?.gotoleadernow(); break;
             case 223344: Store.SetInt("playerisin", 0); Launch(2); break;
         }
     }

@@ -66,6 +66,7 @@ public partial class gamelogic
         Store.SetInt("totalplays", Store.GetInt("totalplays") + 1);
         Need("scoremenu").LocalPosition = Vector3.Zero;
         SetText(Need("scoreinfoa"), resulttext(full: true));
+        if (LeaderboardRace.Running(Store)) LeaderboardRace.End(Store);
     }
 
     private void Won()
@@ -76,16 +77,18 @@ public partial class gamelogic
         Store.SetInt("totalwins", Store.GetInt("totalwins") + 1);
         Store.SetInt("totalplays", Store.GetInt("totalplays") + 1);
         maa = ladderrace.level(World);
-        if (Store.GetInt("multiplayer") == 1) Need("restartmenu").LocalPosition = Parked;
+        // a ranked-rider race's level is only the drawn opponent's: the career and its marks stay as they are
+        bool ranked = LeaderboardRace.Running(Store);
+        if (ranked) Need("restartmenu").LocalPosition = Parked;
 
         // A ladder rung leaves the career where it stands: it marks its entry and moves up the ladder.
         var ladder = ladderrace.of(World);
         int s = stars(Store.GetInt("mopo"), perfects2, perfects);
         if (ladder != null) ladder.won();
-        else CareerWon(s);
+        else if (!ranked) CareerWon(s);
         pokaaliluku = s;
 
-        int L = ladder == null ? Store.GetInt("level") : maa + 1;
+        int L = ladder != null ? maa + 1 : ranked ? Math.Min(maa + 1, 499) : Store.GetInt("level");
         int pay = reward(L, perfects, perfects2, ismultiplayer == 1);
         coins = Store.GetInt("coins") + pay;
         Store.SetInt("coins", coins);
@@ -111,6 +114,7 @@ public partial class gamelogic
         }
         rewardText.GetChild(0).SetActive(true);
         SendMessage("pokaalia");
+        if (ranked) LeaderboardRace.End(Store);
     }
 
     private void CareerWon(int s)

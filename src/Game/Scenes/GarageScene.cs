@@ -166,11 +166,12 @@ public static class GarageScene
         foreach (var (panel, title2, code, at) in new[]
         {
             ("languagemenu", "Language", 81, showoptions2.Away),
-            ("settingsmenu", "Settings", 10111, showoptions2.FarAway), ("dailyrankingmenu", "Rankings", 6, showoptions2.FarAway),
+            ("settingsmenu", "Settings", 10111, showoptions2.FarAway),
         })
             EmptyPanel(world, c, panel, title2, code, at);
         PaintShop.Build(world, c, showoptions2.Aside);
         SeriesMenu.Build(world, c);
+        GarageOnline.Build(world, c);
 
         LadderMenu.Build(world, c);
         // made before the level panels, so that they draw over the rest
