@@ -89,6 +89,7 @@ public static class RaceScene
         RaceHud.Build(world);
         RaceSetup.Build(world);
         RideObjects.AddRideMenus(world);
+        RideModes.Apply(world);
     }
 
     // ---- the strip ----
