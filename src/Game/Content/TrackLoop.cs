@@ -39,12 +39,7 @@ public static class TrackLoop
         for (int i = 0; i < CheckpointAt.Length; i++)
             Gate(world, root, "checkpoint" + (i + 1), CheckpointAt[i], 0, Cyan, CheckpointTag);
 
-        var back = world.CreateObject("loop back", root);
-        back.Tag = LoopTag;
-        back.Position = new Vector3(GoalX + LoopBackAt, 1.5f, Z);
-        Trigger(back, new Vector3(TriggerDepth, 3f, Tracks.RoadHalfWidth * 2f));
-        back.AddComponent<loopback>().lenght = LapLength;
-        Banner(world, back, "loop back banner", Color.Hex(0xD8262E));
+        LoopBack(world, root);
 
         var wood = world.CreateObject("mapwood");
         var clock = wood.AddComponent<timeattack>();
@@ -52,6 +47,18 @@ public static class TrackLoop
         clock.record = StartingRecord;
         clock.ghostt = Ghost(world);
         return clock;
+    }
+
+    /// <summary>The far end of the circuit, which brings the bike round to the goal line again.</summary>
+    public static SceneObject LoopBack(World world, SceneObject? parent = null)
+    {
+        var back = world.CreateObject("loop back", parent);
+        back.Tag = LoopTag;
+        back.Position = new Vector3(GoalX + LoopBackAt, 1.5f, Z);
+        Trigger(back, new Vector3(TriggerDepth, 3f, Tracks.RoadHalfWidth * 2f));
+        back.AddComponent<loopback>().lenght = LapLength;
+        Banner(world, back, "loop back banner", Color.Hex(0xD8262E));
+        return back;
     }
 
     private static void Gate(World world, SceneObject root, string name, float at, int goal, Color colour, string tag)
@@ -114,8 +121,10 @@ public static class TrackLoop
     public const float ChallengeStartAt = 40f, FirstPointAt = 200f;
     public static readonly float[] PointAt = { 80f, 140f, 180f, 260f, 320f };
 
+    /// <summary>The challenge point on the circuit, its places and the pointer under the camera.</summary>
     public static wheeliechallenge WheelieChallenge(World world)
     {
+        LoopBack(world);
         var places = world.CreateObject("challenge places");
         var first = world.CreateObject("challengepoint1", places);
         first.Position = new Vector3(GoalX + FirstPointAt, 1.5f, Tracks.LaneAZ);

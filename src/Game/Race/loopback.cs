@@ -20,10 +20,8 @@ public class loopback : Component
         if (bike == null) return;
         crossing.Clear();
         var back = new Vector3(-lenght, 0f, 0f);
+        // the race camera follows the bike's x on its own
         bike.Position += back;
-        // the rider's loose parts and the camera come along
-        var camera = Find("Main Camera");
-        if (camera != null) camera.Position += back;
     }
 
     protected override void OnTriggerExit(SceneObject other) => crossing.Exit(other);

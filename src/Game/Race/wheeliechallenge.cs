@@ -41,7 +41,10 @@ public class wheeliechallenge : Component, ILapLabelOwner
     }
 
     /// <summary>Whether the countdown owns the dashboard's lap label.</summary>
-    public bool OwnsLabel => iscounting == 1 && IsActiveAndEnabled;
+    public bool OwnsLabel => (iscounting == 1 || missedShown) && IsActiveAndEnabled;
+
+    // "Wheelie starting point" stands for its second before the label is free again.
+    private bool missedShown;
 
     public void hitnow()
     {
@@ -100,6 +103,7 @@ public class wheeliechallenge : Component, ILapLabelOwner
         if (isgoal == 1)
         {
             if (label != null) label.Text = MissedText;
+            missedShown = true;
             SendMessage(nameof(cleartext));
         }
         else if (label != null)
@@ -115,6 +119,7 @@ public class wheeliechallenge : Component, ILapLabelOwner
     private IEnumerator cleartext()
     {
         yield return new WaitSeconds(1f);
+        missedShown = false;
         // a new run may have taken the label meanwhile
         if (iscounting == 1) yield break;
         var label = timerobject?.GetComponent<UiText>();
