@@ -96,18 +96,23 @@ public static class TrackLoop
         MeshRenderer.Attach(o, b.Build(name), new Material(name, colour) { Glossiness = 0.3f });
     }
 
+    /// <summary>How high the rider's torso rides above the road.</summary>
+    public const float GhostTorsoHeight = 1.13f;
+
     /// <summary>The ghost: a see-through moped and rider, waiting out of sight until the first goal crossing.</summary>
     public static SceneObject Ghost(World world)
     {
         var glass = new Material("ghost", new Color(0.45f, 0.85f, 1f, 0.45f)) { Transparent = true, Glossiness = 0.6f };
         var b = new MeshBuilder();
         var wheel = Mesh.Cylinder(0.32f, 0.12f, 20, Axis.X);
-        // the bike runs along its local z: yaw 90 turns it down the strip
-        b.Append(wheel, new Vector3(0f, 0.32f, 0.62f), Quaternion.Identity, Vector3.One);
-        b.Append(wheel, new Vector3(0f, 0.32f, -0.62f), Quaternion.Identity, Vector3.One);
-        b.Append(Mesh.Box(1f), new Vector3(0f, 0.62f, 0f), Quaternion.Identity, new Vector3(0.3f, 0.35f, 1.2f));
-        b.Append(Mesh.Box(1f), new Vector3(0f, 1.15f, -0.1f), Quaternion.Identity, new Vector3(0.35f, 0.6f, 0.3f));
-        b.Append(Mesh.Sphere(0.16f), new Vector3(0f, 1.6f, 0f), Quaternion.Identity, Vector3.One);
+        // The ghost replays the rider's torso: its origin is the torso, the road lies GhostTorsoHeight below.
+        // The bike runs along its local z, which the rider's rotation turns down the strip.
+        float road = -GhostTorsoHeight;
+        b.Append(wheel, new Vector3(0f, road + 0.32f, 0.62f), Quaternion.Identity, Vector3.One);
+        b.Append(wheel, new Vector3(0f, road + 0.32f, -0.62f), Quaternion.Identity, Vector3.One);
+        b.Append(Mesh.Box(1f), new Vector3(0f, road + 0.62f, 0f), Quaternion.Identity, new Vector3(0.3f, 0.35f, 1.2f));
+        b.Append(Mesh.Box(1f), new Vector3(0f, 0f, -0.1f), Quaternion.Identity, new Vector3(0.35f, 0.6f, 0.3f));
+        b.Append(Mesh.Sphere(0.16f), new Vector3(0f, 0.45f, 0f), Quaternion.Identity, Vector3.One);
         var o = world.CreateObject("ghosttemplate");
         MeshRenderer.Attach(o, b.Build("ghost"), glass);
         o.Position = timeattack.GhostPark;
