@@ -13,8 +13,11 @@ public class TimeAttackRideTests
     {
         public readonly timeattack Clock = pilot.World.Find("mapwood")!.GetComponent<timeattack>()!;
         public readonly List<float> Times = new();
+        /// <summary>Checkpoints counted in each lap as it reached the goal line.</summary>
+        public readonly List<int> Passed = new();
         public int Crossings;
         private float last;
+        private int checkpoints;
 
         private bool Watch()
         {
@@ -22,8 +25,10 @@ public class TimeAttackRideTests
             {
                 Crossings++;
                 Times.Add(last);
+                Passed.Add(checkpoints);
             }
             last = Clock.time;
+            checkpoints = Clock.checkpoint;
             return false;
         }
 
@@ -62,6 +67,8 @@ public class TimeAttackRideTests
         // the watch sees the clock a frame before the crossing
         Assert.InRange(record, laps.Times[1], laps.Times[1] + 0.05f);
         Assert.InRange(record, 5f, 60f);
+        // each checkpoint counts once however many of the bike's parts pass it
+        Assert.Equal(2, laps.Passed[1]);
         Assert.Equal("Lap time: " + timeattack.WholeSeconds(record), p.Text(timeattack.RecordLabel));
         int samples = laps.Clock.ennatyspaikat.Count;
         Assert.InRange(samples, (int)(record * 10f) - 2, (int)(record * 10f) + 2);
