@@ -22,6 +22,7 @@ public class showoptions2 : Component
     public const int PauseCode = 11;
     public const int LevelWindowCode = 1;
     public const int SeriesCode = 10;
+    public const int DailyEventCode = 13, TimeAttackCode = 1301, WheelieChallengeCode = 1302, TimedChallengeCode = 1303;
 
     public static readonly Vector3 Shown = Vector3.Zero;
     public static readonly Vector3 Lowered = new(0f, -100f, 0f);
@@ -41,7 +42,7 @@ public class showoptions2 : Component
     }
 
     public static readonly int[] OpenCodes =
-        { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 66, 77, 81, 100, 112, 222, 600, 666, 699, 711, 1000, 1011, 1122, 1123, 6666, 6999, 10000, 10111, 31331, 100000, 223344 };
+        { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 66, 77, 81, 100, 112, 222, 600, 666, 699, 711, 1000, 1011, 1122, 1123, TimeAttackCode, WheelieChallengeCode, TimedChallengeCode, 6666, 6999, 10000, 10111, 31331, 100000, 223344 };
     public static readonly int[] CloseCodes = { 1, 2, 3, 4, 5, 6, 7, 8, 11, 12, 15, 16, 81, 161, 166, 222, 2222, 10111 };
 
     public void showopti()
@@ -70,7 +71,13 @@ public class showoptions2 : Component
                 else Pause();
                 break;
             case 12: Click(); Store.SetInt("maa", 999); Launch(1); CameraChildOff(); break;
-            case 13: Click(); Store.SetInt("maa", 0); Store.SetInt("dailyevent", 1); Launch(1); CameraChildOff(); break;
+            case DailyEventCode:
+                // the daily event is ridden once a day
+                if (GetComponent<dailyeventgate>() is { } gate && !gate.take()) { Click(); break; }
+                Click(); Store.SetInt("maa", 0); Store.SetInt("dailyevent", 1); Launch(1); CameraChildOff(); break;
+            case TimeAttackCode: RideMode(Game.Scenes.RideModes.TimeAttack); break;
+            case WheelieChallengeCode: RideMode(Game.Scenes.RideModes.WheelieChallenge); break;
+            case TimedChallengeCode: RideMode(Game.Scenes.RideModes.TimedChallenge); break;
             case 66: case 6666: Rankings(keepShopSecond: false); break;
             case 666: Rankings(keepShopSecond: true); break;
             case 77: Home(); break;
@@ -247,6 +254,14 @@ public class showoptions2 : Component
         Put(Aside, other1, other2);
         Put("shopmenu", Away);
         View(ShowroomView);
+    }
+
+    private void RideMode(int mode)
+    {
+        Click();
+        Store.SetInt(Game.Scenes.RideModes.ModeKey, mode);
+        Launch(1);
+        CameraChildOff();
     }
 
     private void Launching()

@@ -44,6 +44,8 @@ public partial class gamelogic : Component
     public int pokaaliluku = 3;
     public int randomz;
     public int soi;
+    /// <summary>A challenge countdown that writes "timeattacktext"; while it counts the race clock stays off it.</summary>
+    public ILapLabelOwner? labelowner;
 
     /// <summary>Where the camera waits after "Next level" until the next start: beside the start line.</summary>
     public Vector3 nextlevelcamera = new(309f, -0.6f, 72.7f);
@@ -251,7 +253,7 @@ public partial class gamelogic : Component
             ShowLight("", null, empty);
         }
 
-        if (c > 6f && itsemaalissa == 0)
+        if (c > 6f && itsemaalissa == 0 && labelowner is not { OwnsLabel: true })
         {
             var label = laptime?.GetComponent<UiText>();
             if (label != null) label.SetNumber(c - 6f, "#.###", " S.");

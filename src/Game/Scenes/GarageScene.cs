@@ -29,6 +29,7 @@ public static class GarageScene
     public static void Build(World world)
     {
         if (!world.Resources.Has(MopedCatalog.Get(0).ModelName)) Resources.RegisterMopeds(world);
+        RideModes.Clear(world.Store);
 
         var r = world.Rendering();
         r.Sky = SkyBox.Gradient(Color.Hex(0x181B22), Color.Hex(0x2C323D), Color.Hex(0x101215), "showroom");
@@ -225,6 +226,7 @@ public static class GarageScene
         var names = new[] { "Coins x2", "Start", "Shift" };
         var keys = new[] { Key.D7, Key.D8, Key.D9 };
         for (int n = 1; n <= 3; n++) BoosterButton(world, racing, n, names[n - 1], keys[n - 1], new Vector3((n - 2) * 102f, -112f, 0f));
+        GarageModes.Build(world, racing);
 
         var custom = TabPanel(world, c, "kustompohja", showoptions2.Aside, size, "Garage");
         Route(Button(world, custom, "upgradesbutton", "Upgrades", Key.U, new Vector3(0f, 60f, 0f), new Vector2(300f, 70f), Green, 26), 4, open: true);

@@ -91,6 +91,7 @@ public static class RaceScene
         RideObjects.AddRideMenus(world);
         ladderrace.Attach(world);
         PickerMenu.Build(world);
+        RideModes.Apply(world);
     }
 
     // ---- the strip ----
