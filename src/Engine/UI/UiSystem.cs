@@ -406,6 +406,16 @@ public sealed class UiSystem
         foreach (var k in released) if (!input.GetKey(k)) KeyUp(k);
     }
 
+    /// <summary>The buttons with keys that a key press would reach now: on screen, above any modal, uncovered.</summary>
+    public List<UiButton> KeyedButtons()
+    {
+        Build();
+        var list = new List<UiButton>();
+        for (int i = Math.Max(0, _modalStart); i < _entries.Count; i++)
+            if (_entries[i].Visible && _entries[i].Element is UiButton { Keys.Count: > 0, IsActiveAndEnabled: true } b && !Covered(_entries[i], b)) list.Add(b);
+        return list;
+    }
+
     /// <summary>
     /// A key is a click on its button, so a button that a panel covers at its centre hears no key, as it would
     /// take no click there.

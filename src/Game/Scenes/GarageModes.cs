@@ -10,7 +10,7 @@ public static class GarageModes
     private static readonly Color Accent = new(1f, 0.86f, 0.2f);
     private static readonly Color Blue = Color.Hex(0x2F6FBF), Orange = Color.Hex(0xD9822B), Teal = Color.Hex(0x1F9C8C);
 
-    public const Key TimeAttackKey = Key.A, WheelieKey = Key.E, TimedKey = Key.Q, DailyKey = Key.D;
+    public const Key TimeAttackKey = Key.A, WheelieKey = Key.W, TimedKey = Key.Q, DailyKey = Key.D;
 
     /// <summary>Builds the panel as a child of the race tab's panel, so it comes and goes with the tab.</summary>
     public static void Build(World world, SceneObject racePanel)

@@ -163,6 +163,31 @@ public class RouterTests
         }
     }
 
+    [Fact]
+    public void No_key_reaches_two_buttons_on_any_screen_one_click_away()
+    {
+        // each button that changes the garage's screen, pressed from a fresh garage; then every key must reach
+        // one button at most
+        var names = GarageFixture.Open().World.FindComponents<UiButton>().Where(b => b.Keys.Count > 0).Select(b => b.Name).Distinct().ToList();
+        var clashes = new List<string>();
+        void Check(Integration.RacePilot p, string after)
+        {
+            foreach (var g in p.World.Ui().KeyedButtons().SelectMany(b => b.Keys.Select(k => (k, b.Name))).GroupBy(x => x.k))
+                if (g.Select(x => x.Name).Distinct().Count() > 1)
+                    clashes.Add(after + ": " + g.Key + " -> " + string.Join(", ", g.Select(x => x.Name).Distinct()));
+        }
+        Check(GarageFixture.Open(), "start");
+        foreach (var name in names)
+        {
+            var p = GarageFixture.Open(s => s.SetInt("coins", 5000));
+            if (!p.OnScreen(name) || !p.Click(name)) continue;
+            p.Frames(2);
+            if (p.World.CurrentScene != SceneSetup.Garage) continue;
+            Check(p, name);
+        }
+        Assert.True(clashes.Count == 0, string.Join("\n", clashes.Distinct()));
+    }
+
     private static readonly string[] Panels =
     {
         "levelwindow", "levelwindow2", "partsmenu", "partsmenu2", "paintmenu", "upgradeskehys", "sellmenu", "mopoinfomenu", "mystatswindow",
