@@ -36,7 +36,7 @@ public static class GarageScene
         r.AmbientGround = new Color(0.32f, 0.3f, 0.28f);
         r.FogDensity = 0f;
 
-        var sun = world.CreateObject("Sun");
+        var sun = world.CreateObject("Directional Light");
         sun.EulerAngles = new Vector3(55f, -35f, 0f);
         var light = sun.AddComponent<Light>();
         light.Intensity = 1.2f;
@@ -61,6 +61,7 @@ public static class GarageScene
         place.Position = ShowPlace - rendercamera.Lift;
         var showroom = place.AddComponent<rendercamera>();
         Interface(world);
+        GarageMenus.Build(world);
         showroom.coinobject = world.Find("coins");
     }
 

@@ -60,7 +60,7 @@ public static class RaceScene
         r.FogColor = Color.Hex(0xCFDDEA);
         r.FogDensity = 0.002f;
 
-        var sun = world.CreateObject("Sun");
+        var sun = world.CreateObject("Directional Light");
         sun.EulerAngles = new Vector3(48, 120, 0); // lights the faces the camera sees
         var light = sun.AddComponent<Light>();
         light.Intensity = 1.1f;
@@ -89,6 +89,7 @@ public static class RaceScene
         RaceHud.Build(world);
         RaceSetup.Build(world);
         RideObjects.AddRideMenus(world);
+        RaceMenus.Build(world);
     }
 
     // ---- the strip ----

@@ -38,7 +38,7 @@ internal sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
         if (files.Latin != null)
         {
             var codepoints = FontFiles.LatinCodepoints();
-            _latin = LoadFontEx(files.Latin, BaseSize, codepoints, codepoints.Length);
+            _latin = Load(files.Latin, codepoints);
             _scalable = _latin.GlyphCount > 0 && _latin.Texture.Id != 0;
             if (_scalable)
             {
@@ -58,6 +58,32 @@ internal sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
 
     // The default font is 10 px tall; raylib spaces glyphs by size / 10 at any scale.
     private static float Spacing(int size) => Math.Max(1, size) / 10f;
+
+    /// <summary>
+    /// Rasterises the codepoints and packs them with the rectangle packer: the row packer raylib uses by
+    /// default drops glyphs once an atlas of same-sized CJK glyphs is nearly full.
+    /// </summary>
+    private static Rl.Font Load(string path, int[] codepoints)
+    {
+        const int padding = 4;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
+        Rl.GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            glyphs = LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, Rl.FontType.Default);
+        if (glyphs == null) return default;
+        Rl.Rectangle* recs = null;
+        var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, padding, 1);
+        var font = new Rl.Font
+        {
+            BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = padding,
+            Glyphs = glyphs, Recs = recs, Texture = LoadTextureFromImage(atlas),
+        };
+        UnloadImage(atlas);
+        return font;
+    }
 
     private static void Smooth(ref Rl.Font font)
     {
@@ -87,7 +113,7 @@ internal sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
         Rl.Rlgl.DrawRenderBatchActive();
         if (_cjkLoaded) UnloadFont(_cjk);
         var codepoints = _cjkWanted.ToArray();
-        _cjk = LoadFontEx(_cjkPath, BaseSize, codepoints, codepoints.Length);
+        _cjk = Load(_cjkPath, codepoints);
         _cjkLoaded = _cjk.Texture.Id != 0;
         if (_cjkLoaded) { Smooth(ref _cjk); Index(_cjk, _cjkGlyphs); }
         else { _cjkGlyphs.Clear(); _log.ErrorOnce("cjk font", $"could not load the font {_cjkPath}"); }
