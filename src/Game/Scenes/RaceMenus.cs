@@ -20,7 +20,7 @@ public static class RaceMenus
         // in the race menu's corner, clear of the results and its two big buttons
         var menu = world.Find("scoremenu")!;
         var o = world.CreateObject("graphicsbutton", menu);
-        o.LocalPosition = new Vector3(300f, 200f, 0f);
+        o.LocalPosition = new Vector3(-300f, 200f, 0f);
         var button = o.AddComponent<UiButton>();
         button.Sprite = RaceHud.ButtonSprite;
         button.SliceBorder = 24f;
@@ -30,7 +30,7 @@ public static class RaceMenus
         var label = world.CreateObject("graphicstext", o).AddComponent<UiText>();
         label.Size = button.Size;
         label.FontSize = 16;
-        label.Text = "Graphics:\nHigh";
+        label.Text = "Graphics:\nHigh [" + UiButton.KeyName(Key.Q) + "]";
         var quality = o.AddComponent<shadowsettings>();
         button.OnClick.Add(new UiBinding(quality, nameof(garageshadow.change)));
     }

@@ -61,7 +61,8 @@ public static class RaceScene
         r.FogDensity = 0.002f;
 
         var sun = world.CreateObject("Directional Light");
-        sun.EulerAngles = new Vector3(48, 120, 0); // lights the faces the camera sees
+        // lights the faces the camera sees, and lays the bikes' shadows on the road beside them
+        sun.EulerAngles = new Vector3(36, 100, 0);
         var light = sun.AddComponent<Light>();
         light.Intensity = 1.1f;
         light.Shadows = LightShadows.Soft;
