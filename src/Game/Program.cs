@@ -7,12 +7,13 @@ namespace Game;
 public static class Program
 {
     private const string Usage =
-        "usage: MopedDrag [--scene N] [--frames N] [--screenshot PATH] [--headless] [--data DIR]\n" +
+        "usage: MopedDrag [--scene N] [--frames N] [--screenshot PATH] [--headless] [--data DIR] [--fps]\n" +
         "  --scene N          start in scene N (0 garage, 1 race, 2 lobby, 3 online)\n" +
         "  --frames N         quit after N frames (N >= 1; without it, run until closed)\n" +
         "  --screenshot PATH  save the last frame as a PNG (window only)\n" +
         "  --headless         no window, sound or GPU\n" +
-        "  --data DIR         folder for the save file and the log";
+        "  --data DIR         folder for the save file and the log\n" +
+        "  --fps              show the frame time and rate";
 
     public sealed class Options
     {
@@ -21,6 +22,7 @@ public static class Program
         public string? Screenshot;
         public bool Headless;
         public bool Help;
+        public bool Fps;
     }
 
     /// <summary>Reads the command line; --data is left to DataFolder. Throws ArgumentException on bad input.</summary>
@@ -47,6 +49,7 @@ public static class Program
                     break;
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--headless": o.Headless = true; break;
+                case "--fps": o.Fps = true; break;
                 case "--data": Value(); break;
                 case "-h" or "--help": o.Help = true; break;
                 default:
@@ -110,6 +113,7 @@ public static class Program
             return HostExit.SaveUnavailable;
         }
         using var _ = store;
+        SceneSetup.FrameRateOverlay = opt.Fps;
         var world = StartWorld(store, log, opt.Scene);
         if (world == null)
         {

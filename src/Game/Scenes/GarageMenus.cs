@@ -62,7 +62,12 @@ public static class GarageMenus
         {
             var key = Key.F1 + n;
             var at = new Vector3((n % 2 == 0 ? -150f : 150f), 95f - (n / 2) * 80f, 0f);
-            var b = Button(world, panel, "language" + (n + 1) + "button", Texts.Names[n], key, at, new Vector2(270f, 64f), Blue, 24);
+            var b = Button(world, panel, "language" + (n + 1) + "button", Texts.Names[n], key, at, new Vector2(270f, 64f), Color.White, 24);
+            // the colour is in the sprite, so the press tint greys it and the release gives it back
+            b.Sprite = SpriteFactory.RoundedRect(96, 96, 30, Blue);
+            var tint = b.Object.AddComponent<nappivari>();
+            b.OnPress.Add(new UiBinding(tint, nameof(nappivari.clicknow)));
+            b.OnRelease.Add(new UiBinding(tint, nameof(nappivari.clicknow2)));
             b.OnClick.Add(new UiBinding(tables, ops[n]));
         }
     }
@@ -123,6 +128,19 @@ public static class GarageMenus
         Label(world, panel, "hinttitle", "Tip", new Vector3(0f, 50f, 0f), new Vector2(400f, 30f), 24, Accent);
         Label(world, panel, "hinttext", "Hold Down through the lights,\nlet go just after \"Go!\"", new Vector3(0f, 5f, 0f), new Vector2(420f, 56f), 18, Color.White);
         var ok = Button(world, panel, "hintbutton", "Got it", Key.X, new Vector3(0f, -48f, 0f), new Vector2(180f, 40f), Grey, 18);
+        // the Down key blinks as if pressed and let go
+        var icon = world.CreateObject("hintkey", panel);
+        icon.LocalPosition = new Vector3(-185f, 5f, 0f);
+        var key = icon.AddComponent<UiImage>();
+        key.Size = new Vector2(34f, 34f);
+        key.RaycastTarget = false;
+        var blink = icon.AddComponent<imagechange>();
+        blink.kuva1 = SpriteFactory.RoundedRect(48, 48, 10, Accent);
+        blink.kuva2 = SpriteFactory.RoundedRect(48, 48, 10, Grey);
+        blink.kuva3 = SpriteFactory.RoundedRect(48, 48, 10, Color.Hex(0x8A7A3A));
+        blink.kuva4 = SpriteFactory.RoundedRect(48, 48, 10, Color.Hex(0xC9A52C));
+        key.Sprite = blink.kuva2;
+        Label(world, icon, "hintkeytext", "↓", Vector3.Zero, new Vector2(34f, 34f), 22, Color.White);
         var hint = panel.AddComponent<move>();
         ok.OnClick.Add(new UiBinding(hint, nameof(move.clickme)));
     }

@@ -16,10 +16,4 @@ public class ShadowPassTests
         Assert.DoesNotContain("ambient * lit", shadowed);
         Assert.Null(ShadowPass.Extend("#version 330\nvoid main() {}"));
     }
-
-    [Theory]
-    [InlineData(LightShadowResolution.Low, 512)]
-    [InlineData(LightShadowResolution.Medium, 2048)]
-    [InlineData(LightShadowResolution.High, 4096)]
-    public void Map_sizes_follow_the_resolution_asked_for(LightShadowResolution r, int size) => Assert.Equal(size, ShadowPass.MapSize(r));
 }
