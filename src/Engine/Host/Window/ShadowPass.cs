@@ -7,7 +7,7 @@ namespace Engine;
 
 /// <summary>
 /// Sun shadows for the screen cameras: a depth-only pass seen from the main light over a box in front of the
-/// camera, then a variant of the lit shader that looks each pixel up in that depth map (3×3 filtered when the
+/// camera, then a variant of the lit shader that looks each pixel up in that depth map (four taps when the
 /// light asks for soft shadows). Nothing of this runs while the main light casts no shadows.
 /// </summary>
 internal sealed class ShadowPass : IDisposable
@@ -44,7 +44,7 @@ internal sealed class ShadowPass : IDisposable
     public static int MapSize(LightShadowResolution r) => r switch
     {
         LightShadowResolution.Low => 512,
-        LightShadowResolution.Medium => 2048,
+        LightShadowResolution.Medium => 1024,
         LightShadowResolution.High => 4096,
         _ => 4096,
     };
@@ -175,19 +175,21 @@ internal sealed class ShadowPass : IDisposable
         uniform vec4 shadowParams; // texel size, soft, darkness
         float sunVisible(float ndl)
         {
+            // faces turned from the sun get no direct light to take away
+            if (ndl <= 0.0) return 1.0;
             vec4 p = lightVP * vec4(fragPosition, 1.0);
             vec3 c = p.xyz / p.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
-            float bias = max(0.0025 * (1.0 - ndl), 0.0006);
-            float hidden = 0.0;
+            float z = c.z - max(0.0025 * (1.0 - ndl), 0.0006);
+            float hidden;
             if (shadowParams.y > 0.5)
             {
-                for (int x = -1; x <= 1; x++)
-                    for (int y = -1; y <= 1; y++)
-                        hidden += c.z - bias > texture(shadowMap, c.xy + vec2(x, y) * shadowParams.x).r ? 1.0 : 0.0;
-                hidden /= 9.0;
+                // four taps a little apart soften the edge at a fraction of a wider filter's cost
+                float d = shadowParams.x * 0.75;
+                hidden = (step(texture(shadowMap, c.xy + vec2(-d, -d)).r, z) + step(texture(shadowMap, c.xy + vec2(d, -d)).r, z)
+                        + step(texture(shadowMap, c.xy + vec2(-d, d)).r, z) + step(texture(shadowMap, c.xy + vec2(d, d)).r, z)) * 0.25;
             }
-            else hidden = c.z - bias > texture(shadowMap, c.xy).r ? 1.0 : 0.0;
+            else hidden = step(texture(shadowMap, c.xy).r, z);
             // fade out at the box's edge so its border never shows
             vec2 e = min(c.xy, 1.0 - c.xy);
             float edge = clamp(min(e.x, e.y) * 12.0, 0.0, 1.0);
