@@ -12,11 +12,24 @@ public class FontFilesTests
     {
         var log = new MemoryLog();
         var files = FontFiles.Locate(path =>
-            (latin && path == FontFiles.LatinCandidates[0]) || (cjk && path == FontFiles.CjkCandidates[1]), log);
+            (latin && path == FontFiles.LatinCandidates[0]) || (cjk && path == FontFiles.CjkCandidates[1]), log, _ => null);
         Assert.Equal(latin ? FontFiles.LatinCandidates[0] : null, files.Latin);
         Assert.Equal(cjk ? FontFiles.CjkCandidates[1] : null, files.Cjk);
         Assert.Equal(errors, log.Errors.Count);
         if (!cjk) Assert.Contains(log.Errors, e => e.StartsWith("no CJK font found") && e.Contains("fonts-droid-fallback"));
+    }
+
+    [Theory]
+    [InlineData("/fonts/mine.ttf", "/fonts/mine.ttf", 0)]
+    [InlineData("/fonts/gone.ttf", null, 1)]
+    [InlineData("", null, 1)]
+    public void A_font_named_in_the_environment_replaces_the_list(string named, string? used, int errors)
+    {
+        var log = new MemoryLog();
+        var files = FontFiles.Locate(path => path != "/fonts/gone.ttf", log, v => v == FontFiles.CjkVariable ? named : null);
+        Assert.Equal(used, files.Cjk);
+        Assert.Equal(FontFiles.LatinCandidates[0], files.Latin);
+        Assert.Equal(errors, log.Errors.Count);
     }
 
     [Fact]

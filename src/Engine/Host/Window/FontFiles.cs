@@ -23,11 +23,16 @@ public sealed record FontFiles(string? Latin, string? Cjk)
         "/usr/share/fonts/droid/DroidSansFallbackFull.ttf",
     };
 
+    /// <summary>Environment variables that name a font file instead of the lists (an empty one names none).</summary>
+    public const string LatinVariable = "MOPEDDRAG_FONT", CjkVariable = "MOPEDDRAG_CJK_FONT";
+
     /// <summary>The first file of each list that exists; a missing one is said once in the log.</summary>
-    public static FontFiles Locate(Func<string, bool> exists, ILog log)
+    public static FontFiles Locate(Func<string, bool> exists, ILog log, Func<string, string?>? env = null)
     {
-        var latin = LatinCandidates.FirstOrDefault(exists);
-        var cjk = CjkCandidates.FirstOrDefault(exists);
+        env ??= Environment.GetEnvironmentVariable;
+        string[] Candidates(string variable, string[] list) => env(variable) is { } chosen ? (chosen.Length > 0 ? new[] { chosen } : Array.Empty<string>()) : list;
+        var latin = Candidates(LatinVariable, LatinCandidates).FirstOrDefault(exists);
+        var cjk = Candidates(CjkVariable, CjkCandidates).FirstOrDefault(exists);
         if (latin == null)
             log.Error("no Latin font found (install fonts-dejavu-core): texts use the built-in pixel font");
         if (cjk == null)
