@@ -92,4 +92,30 @@ public class SmallPartsTests
         Assert.DoesNotContain("∞", FPSDisplay.Text(fps.deltaTime));
         Assert.True(fps.deltaTime < 1e-6f);
     }
+
+    [Fact]
+    public void The_test_leftovers_turn_at_50_degrees_a_second_and_start_their_scene_paused()
+    {
+        var w = RacePilot.NewWorld();
+        w.Scenes.Register(9, "leftovers", world =>
+        {
+            world.CreateObject("spinner").AddComponent<testirotatee>();
+            world.CreateObject("paused").AddComponent<testscenee>();
+            world.CreateObject("quiet").AddComponent<testerr>();
+            world.CreateObject("slider").AddComponent<tuneslider>().valuechangee();
+        });
+        w.LoadSceneNow(9);
+        var host = new HeadlessHost(w);
+        host.RunFrames(2);
+        Assert.Equal(0f, w.Time.Speed);
+        var spinner = w.Find("spinner")!;
+        Assert.Equal(0f, spinner.LocalEulerAngles.Y, 3);
+        w.Time.Speed = 1f;
+        long steps = w.Time.PhysicsStepCount;
+        host.RunSeconds(0.5f);
+        long taken = w.Time.PhysicsStepCount - steps;
+        Assert.InRange(taken, 24, 26);
+        Assert.Equal(taken % 360, spinner.LocalEulerAngles.Y, 2);
+        Assert.Empty(((MemoryLog)w.Log).Errors);
+    }
 }
