@@ -17,15 +17,15 @@ public static class RaceMenus
         tables.names5 = Texts.Table(Texts.Race, 5);
         tables.names6 = Texts.Table(Texts.Race, 6);
 
-        // in the race menu's corner, clear of the results and its two big buttons
+        // a tab on the race menu's top edge, right of the resume tab, clear of the names and results
         var menu = world.Find("scoremenu")!;
         var o = world.CreateObject("graphicsbutton", menu);
-        o.LocalPosition = new Vector3(-300f, 200f, 0f);
+        o.LocalPosition = new Vector3(285f, 266f, 0f);
         var button = o.AddComponent<UiButton>();
         button.Sprite = RaceHud.ButtonSprite;
         button.SliceBorder = 24f;
         button.Color = Color.Hex(0x3A4150);
-        button.Size = new Vector2(110f, 64f);
+        button.Size = new Vector2(140f, 56f);
         button.Keys.Add(Key.Q);
         var label = world.CreateObject("graphicstext", o).AddComponent<UiText>();
         label.Size = button.Size;
