@@ -40,7 +40,7 @@ public static class GarageScene
         sun.EulerAngles = new Vector3(55f, -35f, 0f);
         var light = sun.AddComponent<Light>();
         light.Intensity = 1.2f;
-        light.Shadows = LightShadows.Soft;
+        light.Shadows = LightShadows.None; // the graphics setting turns them on once it is read
 
         var pivot = world.CreateObject("camerapivot");
         pivot.Position = showoptions2.ShowroomView;

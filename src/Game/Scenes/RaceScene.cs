@@ -65,7 +65,7 @@ public static class RaceScene
         sun.EulerAngles = new Vector3(36, 100, 0);
         var light = sun.AddComponent<Light>();
         light.Intensity = 1.1f;
-        light.Shadows = LightShadows.Soft;
+        light.Shadows = LightShadows.None; // the graphics setting turns them on once it is read
 
         // Beside the strip next to the player's lane, looking straight across it; the race camera slides it
         // along with the bike. The rig turns it round, so the angles the race camera sets locally (straight,

@@ -40,6 +40,8 @@ public class SettingsTests
         var p = new RacePilot(w);
         p.Frame();
         if (stored == Stored.None) Assert.Equal(1, w.Store.GetInt("shadow2"));
+        // nothing is applied before the delay is over
+        Assert.Equal(LightShadows.None, Sun(p).Shadows);
         p.Seconds(0.3f);
         Assert.Equal(high ? "Graphics: High" : "Graphics: Low", Caption(p.Text("graphicstext")));
         Assert.Equal(high ? LightShadows.Soft : LightShadows.None, Sun(p).Shadows);
