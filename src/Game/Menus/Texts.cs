@@ -29,7 +29,7 @@ public static class Texts
         new("Text9a", "Race", "比赛", "Carrera", "レース", "Rennen", "Course"),
         new("text12a", "Drag career", "直线竞速生涯", "Modo carrera", "ドラッグキャリア", "Drag-Karriere", "Carrière drag"),
         new("text13a", "Online", "在线", "En línea", "オンライン", "Online", "En ligne"),
-        new("text14a", "Boosters for the next race (1 gem)", "下一场比赛的加成（1颗宝石）", "Mejoras para la carrera (1 gema)", "次のレースのブースト（ジェム1個）", "Booster fürs nächste Rennen (1 Juwel)", "Bonus pour la course (1 gemme)"),
+        new("text14a", "Boosters for the next race (1 gem)", "下一场比赛的加成（1颗宝石）", "Potenciadores de carrera (1 gema)", "次のレースのブースト（ジェム1個）", "Booster fürs nächste Rennen (1 Juwel)", "Bonus pour la course (1 gemme)"),
         new("boost1text", "Coins x2", "金币x2", "Monedas x2", "コイン2倍", "Münzen x2", "Pièces x2"),
         new("boost2text", "Start", "起步", "Salida", "スタート", "Start", "Départ"),
         new("boost3text", "Shift", "换挡", "Cambio", "シフト", "Schalten", "Vitesses"),
