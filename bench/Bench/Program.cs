@@ -14,6 +14,7 @@ var all = new (string Name, Action Run)[]
     ("server", ServerLoadBench.Run), // 200 clients against the backend on loopback
     ("report", ReportBench.Run), // the figures side by side; the window part needs a display
     ("window", WindowBench.Run), // needs a display, so only when named
+    ("shadows", ShadowBench.Run), // the race with graphics Low and High; needs a display
 };
 
 var wanted = args.Length == 0 ? ["loop", "store", "physics", "race", "bike"] : args;

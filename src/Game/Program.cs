@@ -7,14 +7,15 @@ namespace Game;
 public static class Program
 {
     private const string Usage =
-        "usage: MopedDrag [--scene N] [--frames N] [--screenshot PATH] [--headless] [--data DIR] [--server URL]\n" +
+        "usage: MopedDrag [--scene N] [--frames N] [--screenshot PATH] [--headless] [--data DIR] [--server URL] [--fps]\n" +
         "  --scene N          start in scene N (0 garage, 1 race, 2 lobby, 3 online)\n" +
         "  --frames N         quit after N frames (N >= 1; without it, run until closed)\n" +
         "  --screenshot PATH  save the last frame as a PNG (window only)\n" +
         "  --headless         no window, sound or GPU\n" +
         "  --data DIR         folder for the save file and the log\n" +
         "  --server URL       the backend for leaderboards and the cloud copy (or set MOPEDDRAG_SERVER);\n" +
-        "                     without it the game uses, or starts, one on this machine";
+        "                     without it the game uses, or starts, one on this machine\n" +
+        "  --fps              show the frame time and rate";
 
     public sealed class Options
     {
@@ -24,6 +25,7 @@ public static class Program
         public bool Headless;
         public bool Help;
         public string? Server;
+        public bool Fps;
     }
 
     /// <summary>Reads the command line; --data is left to DataFolder. Throws ArgumentException on bad input.</summary>
@@ -51,6 +53,7 @@ public static class Program
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--headless": o.Headless = true; break;
                 case "--server": o.Server = Value(); break;
+                case "--fps": o.Fps = true; break;
                 case "--data": Value(); break;
                 case "-h" or "--help": o.Help = true; break;
                 default:
@@ -117,6 +120,7 @@ public static class Program
             return HostExit.SaveUnavailable;
         }
         using var _ = store;
+        SceneSetup.FrameRateOverlay = opt.Fps;
         var world = StartWorld(store, log, opt.Scene, server);
         if (world == null)
         {

@@ -338,11 +338,15 @@ public class showoptions2 : Component
         if (label != null) label.Text = "Restart";
     }
 
-    /// <summary>The online race has no pause: the button takes the player out of the race.</summary>
+    /// <summary>
+    /// The online race has no pause: the button takes the player out of the room, staying listed as an
+    /// inactive member; the online race's own handlers take the player back to the lobby once it is left.
+    /// </summary>
     private void LeaveOnlineRace()
     {
         Find("bikespawn")?.GetComponent<bikespawn>()?.makeloading();
-        foreach (var view in World.FindComponents<NetView>(includeInactive: true))
-            if (view.isMine) Destroy(view.Object);
+        var rooms = RoomsClient.Of(World);
+        rooms.DestroyPlayerObjects();
+        rooms.LeaveRoom(becomeInactive: true);
     }
 }

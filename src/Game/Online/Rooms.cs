@@ -10,7 +10,7 @@ public sealed record RemoteCall(int ViewId, string Name, object?[] Args);
 /// remote calls addressed to the other players, leaving the room and disconnecting. Calls wait in the outbox
 /// until a transport takes them; calls that arrive are run on this device's copies of the sending object.
 /// </summary>
-public sealed class Rooms
+public sealed class Rooms : IRoomsClient
 {
     private readonly World _world;
     private int _nextViewId;

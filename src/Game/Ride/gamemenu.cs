@@ -22,7 +22,7 @@ public class gamemenu : Component
         if (World.CurrentScene == BikeControl.OnlineRaceScene)
         {
             // The online race manager sees the room left, disconnects and loads the lobby.
-            var rooms = Rooms.Of(World);
+            var rooms = RoomsClient.Of(World);
             rooms.DestroyPlayerObjects();
             rooms.LeaveRoom(becomeInactive: true);
             ShowLoading();

@@ -10,6 +10,8 @@ namespace Game.Scenes;
 public static class GarageOnline
 {
     public const int RankingsCloseCode = 6;
+    // not the race tab's keys (W, E, Q): the board leaves that tab on screen
+    public const Key TimesKey = Key.C, RatingsKey = Key.V, RankedRaceKey = Key.N;
     private static readonly Color Panel = new(0.06f, 0.07f, 0.09f, 0.95f);
     private static readonly Color Accent = new(1f, 0.86f, 0.2f);
     private static readonly Color Blue = Color.Hex(0x2F6FB8);
@@ -56,9 +58,9 @@ public static class GarageOnline
         }
 
         float y = -250f;
-        Bind(Button(world, panel, "timeboardbutton", "Times [W]", Key.W, new Vector3(-405f, y, 0f), new Vector2(170f, 50f), Blue), 699);
-        Bind(Button(world, panel, "ratingboardbutton", "Ratings [E]", Key.E, new Vector3(-220f, y, 0f), new Vector2(170f, 50f), Blue), 6999);
-        var race = Button(world, panel, "rankedracebutton", "Race a ranked rider, 5 gems [Q]", Key.Q, new Vector3(55f, y, 0f), new Vector2(350f, 50f), Green);
+        Bind(Button(world, panel, "timeboardbutton", "Times [" + UiButton.KeyName(TimesKey) + "]", TimesKey, new Vector3(-405f, y, 0f), new Vector2(170f, 50f), Blue), 699);
+        Bind(Button(world, panel, "ratingboardbutton", "Ratings [" + UiButton.KeyName(RatingsKey) + "]", RatingsKey, new Vector3(-220f, y, 0f), new Vector2(170f, 50f), Blue), 6999);
+        var race = Button(world, panel, "rankedracebutton", "Race a ranked rider, 5 gems [" + UiButton.KeyName(RankedRaceKey) + "]", RankedRaceKey, new Vector3(55f, y, 0f), new Vector2(350f, 50f), Green);
         race.OnClick.Add(new UiBinding(client, nameof(velmoraoma.gotoleadernowonline)));
         var close = Button(world, panel, "dailyrankingmenuclose", "Back [" + UiButton.KeyName(Key.Backspace) + "]", Key.Backspace, new Vector3(380f, y, 0f), new Vector2(220f, 50f), Grey);
         Bind(close, RankingsCloseCode, open: false);

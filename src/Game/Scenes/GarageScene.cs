@@ -13,6 +13,8 @@ namespace Game.Scenes;
 public static class GarageScene
 {
     public const float TurntableHeight = 0.14f;
+    /// <summary>The upgrade rows' keys: not the digits, which the tabs beside the panel take.</summary>
+    public static readonly Key[] UpgradeKeys = { Key.F8, Key.F9, Key.F10, Key.F11, Key.F12 };
     /// <summary>Where the shown moped stands.</summary>
     public static readonly Vector3 ShowPlace = new(0f, TurntableHeight, 0f);
     public const string ShownName = rendercamera.PreviewName;
@@ -37,11 +39,11 @@ public static class GarageScene
         r.AmbientGround = new Color(0.32f, 0.3f, 0.28f);
         r.FogDensity = 0f;
 
-        var sun = world.CreateObject("Sun");
+        var sun = world.CreateObject("Directional Light");
         sun.EulerAngles = new Vector3(55f, -35f, 0f);
         var light = sun.AddComponent<Light>();
         light.Intensity = 1.2f;
-        light.Shadows = LightShadows.Soft;
+        light.Shadows = LightShadows.None; // the graphics setting turns them on once it is read
 
         var pivot = world.CreateObject("camerapivot");
         pivot.Position = showoptions2.ShowroomView;
@@ -63,6 +65,7 @@ public static class GarageScene
         place.Position = ShowPlace - rendercamera.Lift;
         var showroom = place.AddComponent<rendercamera>();
         Interface(world);
+        GarageMenus.Build(world);
         showroom.coinobject = world.Find("coins");
     }
 
@@ -329,10 +332,10 @@ public static class GarageScene
             button.SliceBorder = 24f;
             button.Color = Blue;
             button.Size = new Vector2(300f, 64f);
-            button.Keys.Add(Key.D0 + n);
+            button.Keys.Add(UpgradeKeys[n - 1]);
             // child 0 the price, child 1 the kind, child 2 the level
             Label(world, o, "up" + n + "price", "", new Vector3(90f, 0f, 0f), new Vector2(100f, 30f), 22, Accent, TextAlign.MiddleRight);
-            Label(world, o, "up" + n + "name", kinds[n - 1] + " [" + n + "]", new Vector3(-68f, 0f, 0f), new Vector2(150f, 30f), 20, Color.White, TextAlign.MiddleLeft);
+            Label(world, o, "up" + n + "name", kinds[n - 1] + " [" + UiButton.KeyName(UpgradeKeys[n - 1]) + "]", new Vector3(-68f, 0f, 0f), new Vector2(150f, 30f), 20, Color.White, TextAlign.MiddleLeft);
             Label(world, o, "up" + n + "level", "", new Vector3(22f, 0f, 0f), new Vector2(56f, 30f), 20, Color.White);
             var upgrade = o.AddComponent<buyupgrade3>();
             upgrade.partnumber = n;

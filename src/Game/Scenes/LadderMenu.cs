@@ -18,7 +18,7 @@ public static class LadderMenu
     public static readonly Vector2 RowSize = new(540f, 72f);
     /// <summary>Where the opponent's preview bike stands: beside the turntable, towards the camera's left.</summary>
     public static readonly Vector3 PreviewPlace = new(1.2f, 0f, 2.0f);
-    public static readonly Key[] LadderKeys = { Key.F1, Key.F2, Key.F3, Key.F4 };
+    public static readonly Key[] LadderKeys = { Key.F8, Key.F9, Key.F10, Key.F11 };
 
     public const string ViewName = "ladderview";
 

@@ -60,11 +60,12 @@ public static class RaceScene
         r.FogColor = Color.Hex(0xCFDDEA);
         r.FogDensity = 0.002f;
 
-        var sun = world.CreateObject("Sun");
-        sun.EulerAngles = new Vector3(48, 120, 0); // lights the faces the camera sees
+        var sun = world.CreateObject("Directional Light");
+        // lights the faces the camera sees, and lays the bikes' shadows on the road beside them
+        sun.EulerAngles = new Vector3(36, 100, 0);
         var light = sun.AddComponent<Light>();
         light.Intensity = 1.1f;
-        light.Shadows = LightShadows.Soft;
+        light.Shadows = LightShadows.None; // the graphics setting turns them on once it is read
 
         // Beside the strip next to the player's lane, looking straight across it; the race camera slides it
         // along with the bike. The rig turns it round, so the angles the race camera sets locally (straight,
@@ -92,6 +93,7 @@ public static class RaceScene
         ladderrace.Attach(world);
         PickerMenu.Build(world);
         RideModes.Apply(world);
+        RaceMenus.Build(world);
     }
 
     // ---- the strip ----

@@ -185,6 +185,14 @@ public class RouterTests
             if (p.World.CurrentScene != SceneSetup.Garage) continue;
             Check(p, name);
         }
+        // and every panel the router opens, as reached by whatever path
+        foreach (int code in showoptions2.OpenCodes)
+        {
+            var p = GarageFixture.Open(s => s.SetInt("coins", 5000));
+            Router(p.World, code).showopti();
+            p.Frames(2);
+            if (p.World.CurrentScene == SceneSetup.Garage) Check(p, "code " + code);
+        }
         Assert.True(clashes.Count == 0, string.Join("\n", clashes.Distinct()));
     }
 

@@ -26,6 +26,8 @@ public class DragRaceTests(ITestOutputHelper output)
         w.LoadSceneNow(SceneSetup.Garage);
         var p = new RacePilot(w);
         p.Frames(5);
+        // the first start asks for a language and shows the hint, over the buttons, until answered
+        foreach (var answer in new[] { "language1button", "languagemenuclose", "hintbutton" }) Assert.True(p.Click(answer), answer);
         // after the first-run defaults, a profile that has raced up to the level, with the upgrades bought;
         // the sheet then stores the moped's totals again, as the upgrade shop has it do
         w.Store.SetInt("eka", 1);

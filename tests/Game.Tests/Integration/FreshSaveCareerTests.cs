@@ -72,6 +72,13 @@ public class FreshSaveCareerTests(ITestOutputHelper output)
         w.LoadSceneNow(SceneSetup.Garage);
         p.Frames(5);
 
+        // the first start asks for a language, then shows the hint until it is dismissed
+        p.Press("language1button");
+        p.Press("languagemenuclose");
+        p.Press("hintbutton");
+        Assert.False(p.OnScreen("languagemenu"));
+        Assert.False(p.OnScreen("hintpanel"));
+
         // the first-run profile: nothing in the purses, the starter shown with its base stats
         Assert.Equal(0, s.GetInt("coins"));
         Assert.Equal("0", p.Text("coins"));

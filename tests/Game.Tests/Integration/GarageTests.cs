@@ -10,6 +10,9 @@ public class GarageTests
     private static RacePilot Garage(int maxlevel = 0)
     {
         var w = RacePilot.NewWorld(seed: 4);
+        // past the first start's language menu and hint
+        w.Store.SetInt("language", 1);
+        w.Store.SetInt("showed", 1);
         w.LoadSceneNow(SceneSetup.Garage);
         var p = new RacePilot(w);
         p.Frames(5);

@@ -68,6 +68,9 @@ public sealed class RacePilot
     public static void Profile(ISaveStore s, int mopo, int level = 0, int upgrades = 1)
     {
         s.SetString("myname", "Pilot");
+        // the first start's language menu and hint are behind it
+        s.SetInt("language", 1);
+        s.SetInt("showed", 1);
         s.SetInt("newplayergarages", 1);
         s.SetInt("newplayergarages2", 1);
         s.SetInt("newplayer", 1);

@@ -28,7 +28,7 @@ public class EmbeddedServerTests
         System.Diagnostics.Process? started = null;
         try
         {
-            first.OpenBoard(Key.W);
+            first.OpenBoard(GarageOnline.TimesKey);
             first.Settle();
             started = BackendClient.Of(first.World)!.Locator.Started;
             Assert.NotNull(started);
@@ -36,7 +36,7 @@ public class EmbeddedServerTests
             Assert.Equal("1. First 14,000 S.", first.Rows()[0]);
 
             var second = Game("Second", 13f);
-            second.OpenBoard(Key.W);
+            second.OpenBoard(GarageOnline.TimesKey);
             second.Settle();
             Assert.Null(BackendClient.Of(second.World)!.Locator.Started);
             Assert.Equal(new[] { "1. Second 13,000 S.", "2. First 14,000 S." }, second.Rows()[..2]);

@@ -1,3 +1,4 @@
+using Game.Scenes;
 using Engine;
 using Game.Tests.Integration;
 
@@ -8,7 +9,7 @@ public class FailureTests
 {
     public static readonly TheoryData<string, Key> Cases = new()
     {
-        { "down", Key.W }, { "down", Key.E }, { "silent", Key.W }, { "silent", Key.E }, { "refused", Key.W }, { "refused", Key.E },
+        { "down", GarageOnline.TimesKey }, { "down", GarageOnline.RatingsKey }, { "silent", GarageOnline.TimesKey }, { "silent", GarageOnline.RatingsKey }, { "refused", GarageOnline.TimesKey }, { "refused", GarageOnline.RatingsKey },
     };
 
     [Theory]
@@ -55,7 +56,7 @@ public class FailureTests
     {
         await using var f = await OnlineFixture.Start();
         var p = f.Garage(s => s.SetFloat("besttimelevel", 12f));
-        p.OpenBoard(Key.W);
+        p.OpenBoard(GarageOnline.TimesKey);
         p.World.LoadSceneNow(Game.Scenes.SceneSetup.Garage);
         p.Settle();
         Assert.Equal(0, p.World.FailureCount);

@@ -1,3 +1,4 @@
+using Game.Scenes;
 using Engine;
 using Game.Tests.Integration;
 
@@ -20,12 +21,12 @@ public class LeaderboardTests
         await using var f = await OnlineFixture.Start();
         var alice = Rider(f, "Alice", 12.5f);
         var bob = Rider(f, "Bob", 11.25f);
-        alice.OpenBoard(Key.W);
+        alice.OpenBoard(GarageOnline.TimesKey);
         Assert.Equal(1, alice.Overlays());
         alice.Settle();
-        bob.OpenBoard(Key.W);
+        bob.OpenBoard(GarageOnline.TimesKey);
         bob.Settle();
-        alice.Tap(Key.W);
+        alice.Tap(GarageOnline.TimesKey);
         alice.Settle();
 
         foreach (var p in new[] { alice, bob })
@@ -56,7 +57,7 @@ public class LeaderboardTests
     {
         await using var f = await OnlineFixture.Start();
         var p = Rider(f, "Solo", best);
-        p.OpenBoard(Key.W);
+        p.OpenBoard(GarageOnline.TimesKey);
         p.Settle();
         Assert.Equal(own, p.Text("mydailyscore2"));
         Assert.Equal(own.Length > 0 ? "My time:" : "", p.Text("mydailyscore"));
@@ -71,14 +72,14 @@ public class LeaderboardTests
         for (int i = 0; i < 6; i++)
         {
             var other = Rider(f, "Rider" + i, 12f + i);
-            other.OpenBoard(Key.W);
+            other.OpenBoard(GarageOnline.TimesKey);
             other.Settle();
         }
         var p = Rider(f, "Rated", 20f, rating: 340);
-        p.OpenBoard(Key.W);
+        p.OpenBoard(GarageOnline.TimesKey);
         p.Settle();
         Assert.Equal(7, p.Rows().Count(r => r.Length > 0));
-        p.Tap(Key.E);
+        p.Tap(GarageOnline.RatingsKey);
         p.Settle();
         var rows = p.Rows();
         Assert.Equal("1. Rated 340", rows[0]);
@@ -95,13 +96,13 @@ public class LeaderboardTests
             var other = Rider(f, "R" + i, 10f + i * 0.1f, rating: 100 + i);
             other.Tap(Key.D3);
             other.Tap(Key.Y);
-            other.Tap(Key.W);
-            other.Tap(Key.E);
+            other.Tap(GarageOnline.TimesKey);
+            other.Tap(GarageOnline.RatingsKey);
             other.Settle();
         }
         var p = Rider(f, "Both", 30f, rating: 2);
-        p.OpenBoard(Key.W);
-        p.Tap(Key.E);
+        p.OpenBoard(GarageOnline.TimesKey);
+        p.Tap(GarageOnline.RatingsKey);
         p.Settle();
         var rows = p.Rows();
         Assert.Equal(50, rows.Length);

@@ -1,3 +1,4 @@
+using Game.Scenes;
 using Engine;
 using Game.Tests.Garage;
 using Game.Tests.Integration;
@@ -49,7 +50,7 @@ public class NameMenuTests
         var store = new Nameless();
         store.SetFloat("besttimelevel", 13.25f);
         var p = f.Garage(store: store);
-        p.OpenBoard(Key.W);
+        p.OpenBoard(GarageOnline.TimesKey);
         Assert.Equal(System.Numerics.Vector3.Zero, p.At("namemenu"));
         Assert.Matches("^Driver[0-9]{1,6}$", p.World.Find("InputFieldname")!.GetComponent<UiInputField>()!.Text);
         Assert.Equal(0, p.Pending());

@@ -25,7 +25,7 @@ public class RankedRaceCareerTests
         var store = p.World.Store;
         p.Tap(Key.D3);
         p.Tap(Key.Y);
-        p.Tap(Key.Q);
+        p.Tap(GarageOnline.RankedRaceKey);
         p.Settle();
         Assert.True(p.Until(() => p.World.CurrentScene == SceneSetup.Race, 2f));
         p.Seconds(1.5f);
@@ -65,7 +65,7 @@ public class RankedRaceCareerTests
         });
         p.Tap(Key.D3);
         p.Tap(Key.Y);
-        p.Tap(Key.Q);
+        p.Tap(GarageOnline.RankedRaceKey);
         Assert.True(p.Until(() => p.World.CurrentScene == SceneSetup.Race, 2f));
         p.Seconds(1.5f);
         Assert.NotEqual(7, p.World.Store.GetInt("level"));

@@ -28,7 +28,7 @@ public class RankedRaceTests
         await using var f = await OnlineFixture.Start();
         var p = Rankings(f, gems: 4, updated: 0);
         var content = p.World.Find("shopcontent")!.Position;
-        p.Tap(Key.Q);
+        p.Tap(GarageOnline.RankedRaceKey);
         Assert.Equal(4, p.World.Store.GetInt("coins2"));
         Assert.Equal(System.Numerics.Vector3.Zero, p.At("shopmenu"));
         Assert.Equal(content.Y + 2f * p.World.ScreenHeight, p.World.Find("shopcontent")!.Position.Y, 2f);
@@ -46,12 +46,12 @@ public class RankedRaceTests
         await using var f = await OnlineFixture.Start();
         var p = Rankings(f, gems: 12, updated: updated, at: backend == "down" ? OnlineFixture.Down() : null);
         var s = p.World.Store;
-        p.Tap(Key.Q);
+        p.Tap(GarageOnline.RankedRaceKey);
         Assert.Equal(7, s.GetInt("coins2"));
         Assert.Equal(1, s.GetInt("howmanydayupdated"));
         Assert.Equal(updated == 0 ? 1 : 0, p.Overlays());
         // a second tap before the race loads opens the shop and pays nothing more
-        p.Tap(Key.Q);
+        p.Tap(GarageOnline.RankedRaceKey);
         Assert.Equal(7, s.GetInt("coins2"));
         p.Settle();
         Assert.True(p.Until(() => p.World.CurrentScene == SceneSetup.Race, 2f));

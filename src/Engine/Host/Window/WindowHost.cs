@@ -77,7 +77,7 @@ public sealed class WindowHost
 
         int exit = HostExit.Ok;
         var renderer = new WindowRenderer();
-        var draw2d = new RaylibDraw2D(renderer);
+        var draw2d = new RaylibDraw2D(renderer, _world.Log);
         var audio = _options.Audio ? WindowAudio.TryOpen(_world) : null;
         _world.Headless = false;
         try
@@ -108,6 +108,7 @@ public sealed class WindowHost
         finally
         {
             audio?.Dispose();
+            draw2d.Dispose();
             renderer.Dispose();
             CloseWindow();
             MouseButtonEvents.Unhook();

@@ -17,6 +17,8 @@ internal sealed class WindowRenderer : IDisposable
     private readonly GpuCache _gpu = new();
     private readonly RenderQueue _queue = new();
     private Rl.Shader _lit;
+    private Rl.Shader _plainLit;
+    private ShadowPass? _shadows;
     private Rl.Shader _sky;
     private Rl.Material _material;
     private Rl.Texture2D _white;
@@ -32,16 +34,10 @@ internal sealed class WindowRenderer : IDisposable
 
     public unsafe WindowRenderer()
     {
-        _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _plainLit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        _locLightDir = GetShaderLocation(_lit, "lightDir");
-        _locLightColor = GetShaderLocation(_lit, "lightColor");
-        _locAmbSky = GetShaderLocation(_lit, "ambientSky");
-        _locAmbGround = GetShaderLocation(_lit, "ambientGround");
-        _locViewPos = GetShaderLocation(_lit, "viewPos");
-        _locSurface = GetShaderLocation(_lit, "surface");
-        _locEmission = GetShaderLocation(_lit, "emission");
-        _locFog = GetShaderLocation(_lit, "fog");
+        _material = LoadMaterialDefault();
+        UseLit(_plainLit);
         _locRes = GetShaderLocation(_sky, "resolution");
         _locFwd = GetShaderLocation(_sky, "camForward");
         _locRight = GetShaderLocation(_sky, "camRight");
@@ -52,8 +48,6 @@ internal sealed class WindowRenderer : IDisposable
         _locBottom = GetShaderLocation(_sky, "skyBottom");
         _locSpread = GetShaderLocation(_sky, "spread");
 
-        _material = LoadMaterialDefault();
-        _material.Shader = _lit;
         _white = _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture;
 
         // Soft round dot for particles without a texture.
@@ -69,6 +63,41 @@ internal sealed class WindowRenderer : IDisposable
         _dot = LoadTextureFromImage(img);
         SetTextureFilter(_dot, Rl.TextureFilter.Bilinear);
         UnloadImage(img);
+    }
+
+    /// <summary>Draws with this lit program from now on (the plain one, or the one that reads the shadow map).</summary>
+    private void UseLit(Rl.Shader lit)
+    {
+        _lit = lit;
+        _material.Shader = lit;
+        _locLightDir = GetShaderLocation(_lit, "lightDir");
+        _locLightColor = GetShaderLocation(_lit, "lightColor");
+        _locAmbSky = GetShaderLocation(_lit, "ambientSky");
+        _locAmbGround = GetShaderLocation(_lit, "ambientGround");
+        _locViewPos = GetShaderLocation(_lit, "viewPos");
+        _locSurface = GetShaderLocation(_lit, "surface");
+        _locEmission = GetShaderLocation(_lit, "emission");
+        _locFog = GetShaderLocation(_lit, "fog");
+    }
+
+    /// <summary>
+    /// For a screen camera under a shadow-casting sun: the depth pass, then the lit program that reads it.
+    /// Made on first use, so a game that never asks for shadows never pays for them.
+    /// </summary>
+    private bool BeginShadows(World world, Camera cam)
+    {
+        if (cam.TargetTexture != null || Light.Main(world) is not { Shadows: not LightShadows.None } light) return false;
+        _shadows ??= new ShadowPass(Shaders.LitVertex, Shaders.LitFragment, world.Log);
+        if (!_shadows.Available) return false;
+        _shadows.Render(light, cam, _queue, _gpu);
+        UseLit(_shadows.Lit);
+        return true;
+    }
+
+    private void EndShadows()
+    {
+        ShadowPass.Release();
+        UseLit(_plainLit);
     }
 
     /// <summary>Draws every camera: render-texture cameras first, then the screen cameras in depth order.</summary>
@@ -133,12 +162,13 @@ internal sealed class WindowRenderer : IDisposable
             FovY = Math.Clamp(cam.FieldOfView, 1f, 179f),
             Projection = Rl.CameraProjection.Perspective,
         };
+        _queue.Build(world, cam, width / (float)Math.Max(1, height));
+        bool shadowed = BeginShadows(world, cam);
         Rl.Rlgl.SetClipPlanes(Math.Max(1e-3f, cam.Near), Math.Max(cam.Near + 1e-3f, cam.Far));
         BeginMode3D(view);
         try
         {
             SetFrameUniforms(world, s, pos);
-            _queue.Build(world, cam, width / (float)Math.Max(1, height));
             foreach (var item in _queue.Opaque) DrawItem(item);
             // The sky goes in behind what is drawn, so only the pixels left uncovered pay for its shader.
             if (cam.Clear == CameraClear.Sky) DrawSky(cam, s.Sky, width, height);
@@ -158,6 +188,7 @@ internal sealed class WindowRenderer : IDisposable
             Rl.Rlgl.EnableDepthMask();
             EndBlendMode();
             EndMode3D();
+            if (shadowed) EndShadows();
         }
     }
 
@@ -255,6 +286,7 @@ internal sealed class WindowRenderer : IDisposable
         _gpu.Dispose();
         UnloadTexture(_dot);
         UnloadShader(_sky);
-        UnloadShader(_lit);
+        _shadows?.Dispose();
+        UnloadShader(_plainLit);
     }
 }

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Rl = Raylib_cs;
+using static Raylib_cs.Raylib;
+using static Engine.RaylibConvert;
+
+namespace Engine;
+
+/// <summary>
+/// Sun shadows for the screen cameras: a depth-only pass seen from the main light over a box in front of the
+/// camera, then a variant of the lit shader that looks each pixel up in that depth map (four taps when the
+/// light asks for soft shadows). Nothing of this runs while the main light casts no shadows.
+/// </summary>
+internal sealed class ShadowPass : IDisposable
+{
+    /// <summary>Half the width of the shadowed box, metres; it reaches this far around a point ahead of the camera.</summary>
+    public const float Reach = 16f;
+    /// <summary>How far ahead of the camera the box is centred.</summary>
+    public const float Ahead = 12f;
+    private const int Slot = 10;
+
+    private readonly Rl.Shader _depth;
+    private Rl.Material _depthMaterial;
+    private Rl.RenderTexture2D _target;
+    private int _size;
+    private readonly int _locLightVP, _locShadowMap, _locShadowParams;
+
+    /// <summary>The lit shader that reads the map; Id 0 when the lit source could not be extended.</summary>
+    public Rl.Shader Lit { get; }
+    public bool Available => Lit.Id != 0 && _depth.Id != 0;
+
+    public ShadowPass(string litVertex, string litFragment, ILog log)
+    {
+        _depth = LoadShaderFromMemory(DepthVertex, DepthFragment);
+        _depthMaterial = LoadMaterialDefault();
+        _depthMaterial.Shader = _depth;
+        var fragment = Extend(litFragment);
+        if (fragment == null) { log.ErrorOnce("shadow shader", "shadows off: the lit shader has changed shape"); return; }
+        Lit = LoadShaderFromMemory(litVertex, fragment);
+        _locLightVP = GetShaderLocation(Lit, "lightVP");
+        _locShadowMap = GetShaderLocation(Lit, "shadowMap");
+        _locShadowParams = GetShaderLocation(Lit, "shadowParams");
+    }
+
+    public static int MapSize(LightShadowResolution r) => r switch
+    {
+        LightShadowResolution.Low => 512,
+        LightShadowResolution.Medium => 1024,
+        LightShadowResolution.High => 4096,
+        _ => 4096,
+    };
+
+    /// <summary>
+    /// Draws the casters among the camera's opaque items into the depth map and hands the lit variant what it
+    /// needs to read it. Call outside any 3D or texture mode.
+    /// </summary>
+    public void Render(Light light, Camera cam, RenderQueue queue, GpuCache gpu)
+    {
+        Ensure(MapSize(light.ShadowResolution));
+        var o = cam.Object;
+        var centre = o.Position + Flat(o.Forward) * Ahead;
+        var dir = Vector3.Normalize(light.Direction);
+        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitX : Vector3.UnitY;
+        var view = new Rl.Camera3D
+        {
+            Position = Mirror(centre - dir * 80f),
+            Target = Mirror(centre),
+            Up = Mirror(up),
+            FovY = Reach * 2f,
+            Projection = Rl.CameraProjection.Orthographic,
+        };
+        Matrix4x4 lightView, lightProj;
+        BeginTextureMode(_target);
+        try
+        {
+            Rl.Rlgl.ClearScreenBuffers();
+            Rl.Rlgl.SetClipPlanes(1.0, 200.0);
+            BeginMode3D(view);
+            lightView = Rl.Rlgl.GetMatrixModelview();
+            lightProj = Rl.Rlgl.GetMatrixProjection();
+            // both faces: thin parts and single-sided shells still cast
+            Rl.Rlgl.DisableBackfaceCulling();
+            float reach = Reach * 1.8f + Ahead;
+            foreach (var item in queue.Opaque)
+            {
+                if (item.Material.Unlit || item.Distance > reach + Radius(item)) continue;
+                if (gpu.Mesh(item.Mesh, item.Slot) is not { } part) continue;
+                DrawMesh(part, _depthMaterial, RaylibConvert.ToRl(item.Model * MirrorZ));
+            }
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.EnableBackfaceCulling();
+            EndMode3D();
+        }
+        finally { EndTextureMode(); }
+
+        SetShaderValueMatrix(Lit, _locLightVP, Rl.Raymath.MatrixMultiply(lightView, lightProj));
+        SetShaderValue(Lit, _locShadowMap, Slot, Rl.ShaderUniformDataType.Int);
+        float soft = light.Shadows == LightShadows.Soft ? 1f : 0f;
+        SetShaderValue(Lit, _locShadowParams, new Vector4(1f / _size, soft, 0.65f, 0f), Rl.ShaderUniformDataType.Vec4);
+        Rl.Rlgl.ActiveTextureSlot(Slot);
+        Rl.Rlgl.EnableTexture(_target.Depth.Id);
+        Rl.Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Unbinds the map once the camera is drawn.</summary>
+    public static void Release()
+    {
+        Rl.Rlgl.ActiveTextureSlot(Slot);
+        Rl.Rlgl.DisableTexture();
+        Rl.Rlgl.ActiveTextureSlot(0);
+    }
+
+    private static float Radius(in DrawItem item)
+    {
+        var (min, max) = item.Mesh.Bounds();
+        var m = item.Model;
+        float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+        return (max - min).Length() * 0.5f * scale;
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        var f = new Vector3(v.X, 0f, v.Z);
+        return f.LengthSquared() < 1e-6f ? Vector3.Zero : Vector3.Normalize(f);
+    }
+
+    private void Ensure(int size)
+    {
+        if (size == _size && _target.Id != 0) return;
+        Free();
+        _size = size;
+        _target.Id = Rl.Rlgl.LoadFramebuffer();
+        _target.Texture.Width = size;
+        _target.Texture.Height = size;
+        _target.Depth.Id = Rl.Rlgl.LoadTextureDepth(size, size, false);
+        _target.Depth.Width = size;
+        _target.Depth.Height = size;
+        _target.Depth.Format = Rl.PixelFormat.UncompressedGrayscale; // depth, not used for format
+        _target.Depth.Mipmaps = 1;
+        Rl.Rlgl.FramebufferAttach(_target.Id, _target.Depth.Id, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Texture2D, 0);
+        Rl.Rlgl.FramebufferComplete(_target.Id);
+    }
+
+    private void Free()
+    {
+        if (_target.Id == 0) return;
+        Rl.Rlgl.UnloadTexture(_target.Depth.Id);
+        Rl.Rlgl.UnloadFramebuffer(_target.Id);
+        _target = default;
+    }
+
+    public void Dispose()
+    {
+        Free();
+        if (Lit.Id != 0) UnloadShader(Lit);
+        UnloadShader(_depth);
+    }
+
+    /// <summary>The lit fragment shader with the sun's direct light dimmed where the depth map says it is hidden.</summary>
+    internal static string? Extend(string fragment)
+    {
+        const string decl = "out vec4 finalColor;";
+        const string diffuse = "lightColor * ndl)";
+        const string specular = "specColor * lightColor * spec;";
+        if (!fragment.Contains(decl) || !fragment.Contains(diffuse) || !fragment.Contains(specular)) return null;
+        return fragment
+            .Replace(decl, decl + "\n" + ShadowFunctions)
+            .Replace("float ndl = max(dot(n, l), 0.0);", "float ndl = max(dot(n, l), 0.0);\n        float lit = sunVisible(ndl);")
+            .Replace(diffuse, "lightColor * ndl * lit)")
+            .Replace(specular, "specColor * lightColor * spec * lit;");
+    }
+
+    private const string ShadowFunctions = """
+        uniform mat4 lightVP;
+        uniform sampler2D shadowMap;
+        uniform vec4 shadowParams; // texel size, soft, darkness
+        float sunVisible(float ndl)
+        {
+            // faces turned from the sun get no direct light to take away
+            if (ndl <= 0.0) return 1.0;
+            vec4 p = lightVP * vec4(fragPosition, 1.0);
+            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float z = c.z - max(0.0025 * (1.0 - ndl), 0.0006);
+            float hidden;
+            if (shadowParams.y > 0.5)
+            {
+                // four taps a little apart soften the edge at a fraction of a wider filter's cost
+                float d = shadowParams.x * 0.75;
+                hidden = (step(texture(shadowMap, c.xy + vec2(-d, -d)).r, z) + step(texture(shadowMap, c.xy + vec2(d, -d)).r, z)
+                        + step(texture(shadowMap, c.xy + vec2(-d, d)).r, z) + step(texture(shadowMap, c.xy + vec2(d, d)).r, z)) * 0.25;
+            }
+            else hidden = step(texture(shadowMap, c.xy).r, z);
+            // fade out at the box's edge so its border never shows
+            vec2 e = min(c.xy, 1.0 - c.xy);
+            float edge = clamp(min(e.x, e.y) * 12.0, 0.0, 1.0);
+            return 1.0 - hidden * shadowParams.z * edge;
+        }
+        """;
+
+    private const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+}

@@ -1,0 +1,19 @@
+namespace Engine.Tests.Host;
+
+public class ShadowPassTests
+{
+    [Fact]
+    public void The_lit_shader_takes_the_shadow_lookup_on_its_direct_light_only()
+    {
+        var shadowed = ShadowPass.Extend(Shaders.LitFragment);
+        // a change to the lit shader that loses these spots turns shadows off, so it must fail here first
+        Assert.NotNull(shadowed);
+        Assert.Contains("uniform sampler2D shadowMap;", shadowed);
+        Assert.Contains("lightColor * ndl * lit)", shadowed);
+        Assert.Contains("specColor * lightColor * spec * lit;", shadowed);
+        // ambient, emission and fog stay as they were
+        Assert.Contains("col += emission;", shadowed);
+        Assert.DoesNotContain("ambient * lit", shadowed);
+        Assert.Null(ShadowPass.Extend("#version 330\nvoid main() {}"));
+    }
+}
