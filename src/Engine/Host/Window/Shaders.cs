@@ -4,8 +4,11 @@ namespace Engine;
 internal static class Shaders
 {
     // Positions arrive already mirrored into the GPU's right-handed space (see WindowRenderer).
-    public const string LitVertex = """
-        #version 330
+    // A software rasteriser runs every instruction of the fragment shader for every pixel, both sides of a
+    // branch included, so each kind of surface gets its own program: TEXTURED samples the texture, LIT
+    // shades by the light. Lit surfaces take the fog from the eye distance their highlight needs anyway;
+    // unlit ones take it per vertex.
+    private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -14,27 +17,35 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 surface;
+        uniform vec3 viewPos;
+        uniform vec4 fog;       // colour, density
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out float fragFog;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+        #ifdef TEXTURED
             // surface.w: the texture is a render target, whose rows run bottom-up
             fragTexCoord = surface.w > 0.5 ? vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y) : vertexTexCoord;
+        #else
+            fragTexCoord = vertexTexCoord;
+        #endif
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragFog = fog.a > 0.0 ? exp(-fog.a * length(viewPos - fragPosition)) : 1.0;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    private const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
@@ -48,31 +59,43 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 col = base.rgb;
-            if (surface.z < 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 l = -normalize(lightDir);
-                float ndl = max(dot(n, l), 0.0);
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                vec3 v = normalize(viewPos - fragPosition);
-                vec3 h = normalize(l + v);
-                float shininess = mix(6.0, 200.0, surface.y);
-                float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * surface.y : 0.0;
-                vec3 specColor = mix(vec3(1.0), base.rgb, surface.x);
-                col = base.rgb * (ambient + lightColor * ndl) * (1.0 - 0.4 * surface.x) + specColor * lightColor * spec;
-            }
+        #ifdef LIT
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 l = -normalize(lightDir);
+            float ndl = max(dot(n, l), 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 toEye = viewPos - fragPosition;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 1e-6);
+            vec3 h = normalize(l + v);
+            float shininess = mix(6.0, 200.0, surface.y);
+            float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * surface.y : 0.0;
+            vec3 specColor = mix(vec3(1.0), base.rgb, surface.x);
+            col = base.rgb * (ambient + lightColor * ndl) * (1.0 - 0.4 * surface.x) + specColor * lightColor * spec;
+        #endif
             col += emission;
-            if (fog.a > 0.0)
-            {
-                float f = exp(-fog.a * length(viewPos - fragPosition));
-                col = mix(fog.rgb, col, f);
-            }
+        #ifdef LIT
+            col = mix(fog.rgb, col, exp2(fog.a * -1.442695 * dist));
+        #else
+            col = mix(fog.rgb, col, fragFog);
+        #endif
             finalColor = vec4(col, base.a);
         }
         """;
+
+    /// <summary>Vertex and fragment source of the surface program for a textured and/or lit material.</summary>
+    public static (string Vertex, string Fragment) Surface(bool textured, bool lit)
+    {
+        var head = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (lit ? "#define LIT\n" : "");
+        return (head + LitVertexBody, head + LitFragmentBody);
+    }
 
     // The quad comes in pixels and is put straight on the screen, just inside the far plane, so it is drawn
     // after the scene and shades only the pixels nothing covered.

@@ -16,7 +16,8 @@ internal sealed class WindowRenderer : IDisposable
 {
     private readonly GpuCache _gpu = new();
     private readonly RenderQueue _queue = new();
-    private Rl.Shader _lit;
+    // One program per kind of surface: [textured * 2 + lit].
+    private readonly SurfaceProgram[] _programs = new SurfaceProgram[4];
     private Rl.Shader _sky;
     private Rl.Material _material;
     private Rl.Texture2D _white;
@@ -25,23 +26,36 @@ internal sealed class WindowRenderer : IDisposable
     private bool _sceneChanged;
     private long _frames;
 
-    private int _locLightDir, _locLightColor, _locAmbSky, _locAmbGround, _locViewPos, _locSurface, _locEmission, _locFog;
+    private sealed class SurfaceProgram
+    {
+        public Rl.Shader Shader;
+        public int LightDir, LightColor, AmbSky, AmbGround, ViewPos, Surface, Emission, Fog;
+    }
+
     private int _locRes, _locFwd, _locRight, _locUp, _locTan, _locTop, _locHorizon, _locBottom, _locSpread;
 
     public GpuCache Gpu => _gpu;
 
     public unsafe WindowRenderer()
     {
-        _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        for (int k = 0; k < _programs.Length; k++)
+        {
+            var (vs, fs) = Shaders.Surface(textured: k >= 2, lit: k % 2 == 1);
+            var sh = LoadShaderFromMemory(vs, fs);
+            _programs[k] = new SurfaceProgram
+            {
+                Shader = sh,
+                LightDir = GetShaderLocation(sh, "lightDir"),
+                LightColor = GetShaderLocation(sh, "lightColor"),
+                AmbSky = GetShaderLocation(sh, "ambientSky"),
+                AmbGround = GetShaderLocation(sh, "ambientGround"),
+                ViewPos = GetShaderLocation(sh, "viewPos"),
+                Surface = GetShaderLocation(sh, "surface"),
+                Emission = GetShaderLocation(sh, "emission"),
+                Fog = GetShaderLocation(sh, "fog"),
+            };
+        }
         _sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        _locLightDir = GetShaderLocation(_lit, "lightDir");
-        _locLightColor = GetShaderLocation(_lit, "lightColor");
-        _locAmbSky = GetShaderLocation(_lit, "ambientSky");
-        _locAmbGround = GetShaderLocation(_lit, "ambientGround");
-        _locViewPos = GetShaderLocation(_lit, "viewPos");
-        _locSurface = GetShaderLocation(_lit, "surface");
-        _locEmission = GetShaderLocation(_lit, "emission");
-        _locFog = GetShaderLocation(_lit, "fog");
         _locRes = GetShaderLocation(_sky, "resolution");
         _locFwd = GetShaderLocation(_sky, "camForward");
         _locRight = GetShaderLocation(_sky, "camRight");
@@ -53,7 +67,7 @@ internal sealed class WindowRenderer : IDisposable
         _locSpread = GetShaderLocation(_sky, "spread");
 
         _material = LoadMaterialDefault();
-        _material.Shader = _lit;
+        _material.Shader = _programs[1].Shader;
         _white = _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture;
 
         // Soft round dot for particles without a texture.
@@ -166,12 +180,17 @@ internal sealed class WindowRenderer : IDisposable
         var light = Light.Main(world);
         var dir = light != null ? Mirror(light.Direction) : new Vector3(0, -1, 0);
         var lc = light != null ? light.Color.Scale(light.Intensity) : Color.Black;
-        SetVec3(_lit, _locLightDir, dir);
-        SetVec3(_lit, _locLightColor, new Vector3(lc.R, lc.G, lc.B));
-        SetVec3(_lit, _locAmbSky, new Vector3(s.AmbientSky.R, s.AmbientSky.G, s.AmbientSky.B));
-        SetVec3(_lit, _locAmbGround, new Vector3(s.AmbientGround.R, s.AmbientGround.G, s.AmbientGround.B));
-        SetVec3(_lit, _locViewPos, Mirror(eye));
-        SetShaderValue(_lit, _locFog, new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, Math.Max(0, s.FogDensity)), Rl.ShaderUniformDataType.Vec4);
+        var fog = new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, Math.Max(0, s.FogDensity));
+        foreach (var p in _programs)
+        {
+            // A program without lighting has no light uniforms: raylib skips locations of -1.
+            SetVec3(p.Shader, p.LightDir, dir);
+            SetVec3(p.Shader, p.LightColor, new Vector3(lc.R, lc.G, lc.B));
+            SetVec3(p.Shader, p.AmbSky, new Vector3(s.AmbientSky.R, s.AmbientSky.G, s.AmbientSky.B));
+            SetVec3(p.Shader, p.AmbGround, new Vector3(s.AmbientGround.R, s.AmbientGround.G, s.AmbientGround.B));
+            SetVec3(p.Shader, p.ViewPos, Mirror(eye));
+            SetShaderValue(p.Shader, p.Fog, fog, Rl.ShaderUniformDataType.Vec4);
+        }
     }
 
     private unsafe void DrawItem(DrawItem item)
@@ -181,8 +200,10 @@ internal sealed class WindowRenderer : IDisposable
         var map = &_material.Maps[(int)Rl.MaterialMapIndex.Albedo];
         map->Color = m.Color.ToRl();
         map->Texture = m.MainTexture != null ? _gpu.Texture(m.MainTexture) : _white;
-        SetShaderValue(_lit, _locSurface, new Vector4(Math.Clamp(m.Metallic, 0, 1), Math.Clamp(m.Glossiness, 0, 1), m.Unlit ? 1 : 0, m.MainTexture is RenderTexture ? 1 : 0), Rl.ShaderUniformDataType.Vec4);
-        SetVec3(_lit, _locEmission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B));
+        var p = _programs[(m.MainTexture != null ? 2 : 0) + (m.Unlit ? 0 : 1)];
+        _material.Shader = p.Shader;
+        SetShaderValue(p.Shader, p.Surface, new Vector4(Math.Clamp(m.Metallic, 0, 1), Math.Clamp(m.Glossiness, 0, 1), m.Unlit ? 1 : 0, m.MainTexture is RenderTexture ? 1 : 0), Rl.ShaderUniformDataType.Vec4);
+        SetVec3(p.Shader, p.Emission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B));
         if (m.DoubleSided) Rl.Rlgl.DisableBackfaceCulling();
         DrawMesh(part, _material, RaylibConvert.ToRl(item.Model * MirrorZ));
         if (m.DoubleSided) Rl.Rlgl.EnableBackfaceCulling();
@@ -255,6 +276,6 @@ internal sealed class WindowRenderer : IDisposable
         _gpu.Dispose();
         UnloadTexture(_dot);
         UnloadShader(_sky);
-        UnloadShader(_lit);
+        foreach (var p in _programs) UnloadShader(p.Shader);
     }
 }
