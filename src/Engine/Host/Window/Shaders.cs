@@ -97,18 +97,12 @@ internal static class Shaders
         return (head + LitVertexBody, head + LitFragmentBody);
     }
 
-    // The quad comes in pixels and is put straight on the screen, just inside the far plane, so it is drawn
-    // after the scene and shades only the pixels nothing covered.
+    // The sky is a grid laid over the screen in pixels, just inside the far plane, drawn after the scene so
+    // only the pixels nothing covered take it. Each corner finds its view ray from the camera basis and
+    // shades by its height; the pixels in between blend the corners, which a gradient this smooth allows.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform vec2 resolution;
-        void main() { gl_Position = vec4(vertexPosition.xy / resolution * 2.0 - 1.0, 0.999999, 1.0); }
-        """;
-
-    // Each pixel finds its view ray from the camera basis and shades by its height.
-    public const string SkyFragment = """
-        #version 330
         uniform vec2 resolution;
         uniform vec3 camForward;
         uniform vec3 camRight;
@@ -118,14 +112,22 @@ internal static class Shaders
         uniform vec3 skyHorizon;
         uniform vec3 skyBottom;
         uniform float spread;
-        out vec4 finalColor;
+        out vec3 skyColor;
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            // Pixel rows run top-down, the view's y bottom-up.
+            vec2 ndc = vec2(vertexPosition.x / resolution.x * 2.0 - 1.0, 1.0 - vertexPosition.y / resolution.y * 2.0);
             vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
             float t = pow(clamp(abs(dir.y) / spread, 0.0, 1.0), 0.7);
-            vec3 col = dir.y >= 0.0 ? mix(skyHorizon, skyTop, t) : mix(skyHorizon, skyBottom, t);
-            finalColor = vec4(col, 1.0);
+            skyColor = dir.y >= 0.0 ? mix(skyHorizon, skyTop, t) : mix(skyHorizon, skyBottom, t);
+            gl_Position = vec4(ndc, 0.999999, 1.0);
         }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 skyColor;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(skyColor, 1.0); }
         """;
 }

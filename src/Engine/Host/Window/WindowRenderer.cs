@@ -209,6 +209,9 @@ internal sealed class WindowRenderer : IDisposable
         if (m.DoubleSided) Rl.Rlgl.EnableBackfaceCulling();
     }
 
+    // Corners the sky's colour is worked out at; rows are finer since the colour changes mostly upwards.
+    private const int SkyColumns = 16, SkyRows = 48;
+
     private void DrawSky(Camera cam, SkyBox sky, int width, int height)
     {
         var o = cam.Object;
@@ -229,7 +232,16 @@ internal sealed class WindowRenderer : IDisposable
         Rl.Rlgl.DisableBackfaceCulling();
         Rl.Rlgl.DisableDepthMask();
         BeginShaderMode(_sky);
-        DrawRectangle(0, 0, width, height, new Rl.Color(255, 255, 255, 255));
+        var white = new Rl.Color(255, 255, 255, 255);
+        for (int j = 0; j < SkyRows; j++)
+        {
+            float y0 = height * j / (float)SkyRows, y1 = height * (j + 1) / (float)SkyRows;
+            for (int i = 0; i < SkyColumns; i++)
+            {
+                float x0 = width * i / (float)SkyColumns, x1 = width * (i + 1) / (float)SkyColumns;
+                DrawRectangleRec(new Rl.Rectangle(x0, y0, x1 - x0, y1 - y0), white);
+            }
+        }
         EndShaderMode();
         Rl.Rlgl.EnableDepthMask();
         Rl.Rlgl.EnableBackfaceCulling();
