@@ -26,6 +26,15 @@ for (int i = 0; i < wanted.Length; i++)
         SoakBench.Run(races);
         continue;
     }
+    // "shots" takes a folder and optional levels (1-based): shots /tmp/looks 1 4 7
+    if (name == "shots")
+    {
+        var dir = i + 1 < wanted.Length ? wanted[++i] : "shots";
+        var levels = new List<int>();
+        while (i + 1 < wanted.Length && int.TryParse(wanted[i + 1], out int lv)) { levels.Add(Math.Max(1, lv) - 1); i++; }
+        WindowBench.Shots(dir, levels.Count > 0 ? [.. levels] : [0]);
+        continue;
+    }
     var bench = all.FirstOrDefault(b => b.Name == name);
     if (bench.Run == null)
     {
