@@ -47,9 +47,16 @@ public static class MopedShapes
     public static Mesh Rounded(float exponent, float taperX = 0f, float taperY = 0f, float sinkFront = 0f) =>
         Get($"round:{K(exponent)}:{K(taperX)}:{K(taperY)}:{K(sinkFront)}", () => SuperEllipsoid(exponent, taperX, taperY, sinkFront));
 
-    private static Mesh SuperEllipsoid(float n, float taperX, float taperY, float sinkFront)
+    /// <summary>
+    /// A plainer <see cref="Rounded"/> for parts that stay small on screen (the rider's limbs, gloves and
+    /// boots): a third of the triangles, the same outline at the axes, so the same size.
+    /// </summary>
+    public static Mesh RoundedSmall(float exponent) =>
+        Get($"roundsmall:{K(exponent)}", () => SuperEllipsoid(exponent, 0, 0, 0, rings: 8, segs: 12));
+
+    // rings even and segs a multiple of 4, so the mesh reaches its full extent on every axis
+    private static Mesh SuperEllipsoid(float n, float taperX, float taperY, float sinkFront, int rings = 14, int segs = 20)
     {
-        const int rings = 14, segs = 20;
         var b = new MeshBuilder();
         float e = 2f / n;
         static float SPow(float v, float p) => MathF.Sign(v) * MathF.Pow(MathF.Abs(v), p);
