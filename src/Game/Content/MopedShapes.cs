@@ -37,6 +37,8 @@ public static class MopedShapes
     /// <summary>Cylinder along x (wheel axis), diameter 1, length 1.</summary>
     public static Mesh UnitDiscX => Get("discx", () => Mesh.Cylinder(0.5f, 1f, 28, Axis.X));
     public static Mesh UnitSphere => Get("sphere", () => Mesh.Sphere(0.5f, 12, 18));
+    /// <summary>A plainer unit sphere for small parts (bends of thin rods, knobs); rings even and segments a multiple of 4, so it reaches its full size on every axis.</summary>
+    public static Mesh UnitSphereSmall => Get("sphere small", () => Mesh.Sphere(0.5f, 6, 12));
     /// <summary>Cone along y, base diameter 1, height 1.</summary>
     public static Mesh UnitCone => Get("cone", () => Mesh.Cone(0.5f, 1f, 16));
 
