@@ -48,7 +48,7 @@ internal static class Shaders
         in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
+        uniform vec3 lightDir;  // from the surface towards the light
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
@@ -68,12 +68,13 @@ internal static class Shaders
         #ifdef LIT
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 l = -normalize(lightDir);
+            vec3 l = lightDir;      // towards the light, unit length
             float ndl = max(dot(n, l), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 toEye = viewPos - fragPosition;
-            float dist = length(toEye);
-            vec3 v = toEye / max(dist, 1e-6);
+            float inv = inversesqrt(max(dot(toEye, toEye), 1e-12));
+            float dist = dot(toEye, toEye) * inv;
+            vec3 v = toEye * inv;
             vec3 h = normalize(l + v);
             float shininess = mix(6.0, 200.0, surface.y);
             float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * surface.y : 0.0;

@@ -178,7 +178,9 @@ internal sealed class WindowRenderer : IDisposable
     private void SetFrameUniforms(World world, RenderSettings s, Vector3 eye)
     {
         var light = Light.Main(world);
+        // The shaders take the way towards the light, made unit length once here rather than per pixel.
         var dir = light != null ? Mirror(light.Direction) : new Vector3(0, -1, 0);
+        dir = dir.LengthSquared() > 1e-12f ? -Vector3.Normalize(dir) : Vector3.UnitY;
         var lc = light != null ? light.Color.Scale(light.Intensity) : Color.Black;
         var fog = new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, Math.Max(0, s.FogDensity));
         foreach (var p in _programs)
