@@ -12,6 +12,7 @@ var all = new (string Name, Action Run)[]
     ("garage", GarageBench.Run),
     ("report", ReportBench.Run), // the figures side by side; the window part needs a display
     ("window", WindowBench.Run), // needs a display, so only when named
+    ("windowalloc", AllocBench.RunWindow), // likewise
 };
 
 var wanted = args.Length == 0 ? ["loop", "store", "physics", "race", "bike"] : args;

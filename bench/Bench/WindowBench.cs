@@ -35,6 +35,13 @@ public static class WindowBench
     }
 
     // The race at a level on a played profile: "Start" after a second and a half, then the gas held.
+    /// <summary>Bytes per frame of the ridden race in the window; sampling is switched on over the measured frames.</summary>
+    public static double RideAllocation(Action<bool> sampling)
+    {
+        var r = Measure("alloc", w => Ride(w, 0), Frames, null, sampling);
+        return r.BytesPerFrame;
+    }
+
     // The keys go in ahead of the interface's own hook, which the scene's load adds, so it sees them that frame.
     private static void Ride(World w, int level)
     {
@@ -90,7 +97,7 @@ public static class WindowBench
         return (bare.Fps, race.Fps, garage.Fps);
     }
 
-    private static Result Measure(string title, Action<World> setup, int frames = Frames, string? screenshot = null)
+    private static Result Measure(string title, Action<World> setup, int frames = Frames, string? screenshot = null, Action<bool>? sampling = null)
     {
         var world = new World(new MemorySaveStore(), new MemoryLog(), seed: 1);
         setup(world);
@@ -108,8 +115,8 @@ public static class WindowBench
         long bytes0 = 0, bytes1 = 0;
         world.BeforeFrameHooks += () =>
         {
-            if (n == WarmUp) { cpu0 = Process.GetCurrentProcess().TotalProcessorTime; bytes0 = GC.GetAllocatedBytesForCurrentThread(); }
-            if (n == WarmUp + frames) { bytes1 = GC.GetAllocatedBytesForCurrentThread(); cpu1 = Process.GetCurrentProcess().TotalProcessorTime; }
+            if (n == WarmUp) { cpu0 = Process.GetCurrentProcess().TotalProcessorTime; sampling?.Invoke(true); bytes0 = GC.GetAllocatedBytesForCurrentThread(); }
+            if (n == WarmUp + frames) { bytes1 = GC.GetAllocatedBytesForCurrentThread(); sampling?.Invoke(false); cpu1 = Process.GetCurrentProcess().TotalProcessorTime; }
             if (n < stamps.Length) stamps[n++] = Stopwatch.GetTimestamp();
             if (n > WarmUp && world.CurrentScene != scene) sceneKept = false;
         };
