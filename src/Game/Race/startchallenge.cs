@@ -37,7 +37,7 @@ public class startchallenge : Component
         int c = challengenumber;
         bool open = unlocked == 1 || c == 1;
         if (Find("startcompetion")?.GetComponent<UiButton>() is { } start) start.Interactable = open;
-        if (Find("startcompetiontext")?.GetComponent<UiText>() is { } caption) caption.Text = open ? "Race" : "Locked";
+        if (Find("startcompetiontext")?.GetComponent<UiText>() is { } caption) language.Write(caption, open ? "Race" : "Locked");
 
         int entry = Ladders.entryof(c);
         var rival = Find("enemy")?.GetComponent<enemy>();
