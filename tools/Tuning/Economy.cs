@@ -13,6 +13,8 @@ public static class Economy
     public static readonly int[] KindOrder = [1, 5, 2, 4, 3];
     /// <summary>Steps along the upgrade path of one moped: four rounds of five kinds.</summary>
     public const int PathSteps = 20;
+    /// <summary>Level indexes at which every moped is timed along its upgrade path, over each distance.</summary>
+    public const int EighthProbe = 20, QuarterProbe = 100;
     /// <summary>A price that keeps a moped out of the career (the price search offers the mopeds one by one).</summary>
     public const int NotForSale = int.MaxValue;
 

@@ -54,7 +54,10 @@ public static class Output
         return sb.ToString();
     }
 
-    public static string Rider(MopedBuild[] rides, int[] goods)
+    /// <summary>Index of (moped, path step, quarter mile) in the flat ride-time tables.</summary>
+    public static int RideIndex(int m, int step, bool quarter) => (m * (Economy.PathSteps + 1) + step) * 2 + (quarter ? 1 : 0);
+
+    public static string Rider(MopedBuild[] rides, int[] goods, float[] rideTimes, int[] rideGoods)
     {
         var sb = new StringBuilder(Header());
         sb.Append("namespace Game.Tests.Race;\n\n");
@@ -65,6 +68,11 @@ public static class Output
         Array(sb, "string", "Upgrades", rides.Select(x => "\"" + x.LevelsText + "\"").ToList());
         sb.Append('\n');
         Array(sb, "int", "Goods", goods.Select(x => x.ToString(CultureInfo.InvariantCulture)).ToList());
+        sb.Append('\n');
+        sb.Append($"    /// <summary>Race time of each (moped, path step, 1/8 or 1/4 mile) as measured for the career, at index (m * {Economy.PathSteps + 1} + step) * 2 + quarter.</summary>\n");
+        Array(sb, "float", "RideTimes", rideTimes.Select(x => F(x, "R") + "f").ToList());
+        sb.Append('\n');
+        Array(sb, "int", "RideGoods", rideGoods.Select(x => x.ToString(CultureInfo.InvariantCulture)).ToList());
         sb.Append("}\n");
         return sb.ToString();
     }

@@ -40,13 +40,12 @@ await using var pool = new RacePool(workers);
 Console.WriteLine($"{workers} workers");
 
 // 1. every moped along its upgrade path, over both distances
-const int EighthProbe = 20, QuarterProbe = 100;
 var probes = (from m in Enumerable.Range(0, Economy.Mopeds)
               from s in Enumerable.Range(0, Economy.PathSteps + 1)
               from q in new[] { false, true }
               select (m, s, q)).ToArray();
 var probeOut = await pool.RunAll(probes.Select(p =>
-    new RaceJob(p.m, string.Concat(Economy.PathLevels(p.s)), p.q ? QuarterProbe : EighthProbe, 0)));
+    new RaceJob(p.m, string.Concat(Economy.PathLevels(p.s)), p.q ? Economy.QuarterProbe : Economy.EighthProbe, 0)));
 var rideTime = new Dictionary<(int, int, bool), RaceOutcome>();
 for (int i = 0; i < probes.Length; i++) rideTime[probes[i]] = probeOut[i];
 float TimeOf(int m, int s, bool q) => rideTime[(m, s, q)] is { Finished: true } o ? o.RaceTime : 99f;
@@ -89,7 +88,9 @@ Console.WriteLine($"check: {checkJobs.Length} races, {clock.Elapsed.TotalSeconds
 
 File.WriteAllText(Path.Combine(root, Output.PricesPath), Output.Prices(prices));
 File.WriteAllText(Path.Combine(root, Output.TablesPath), Output.Tables(reactions, accelerations, speeds));
-File.WriteAllText(Path.Combine(root, Output.RiderPath), Output.Rider(plan.Rides, plan.Goods));
+var flat = probes.OrderBy(p => Output.RideIndex(p.m, p.s, p.q)).ToArray();
+File.WriteAllText(Path.Combine(root, Output.RiderPath), Output.Rider(plan.Rides, plan.Goods,
+    flat.Select(p => TimeOf(p.m, p.s, p.q)).ToArray(), flat.Select(p => GoodOf(p.m, p.s, p.q)).ToArray()));
 File.WriteAllText(Path.Combine(root, Output.ReportPath),
     Report.Write(plan, prices, priceSteps, rideTime, knots, checkLevels, check, reactions, accelerations, speeds, pool.Races, clock.Elapsed, workers));
 Console.WriteLine($"wrote {Output.PricesPath}, {Output.TablesPath}, {Output.RiderPath}, {Output.ReportPath} ({pool.Races} races, {clock.Elapsed.TotalSeconds:0} s)");

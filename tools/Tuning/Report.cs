@@ -34,7 +34,7 @@ public static class Report
         sb.AppendLine($"- After each win he buys, of what he can pay, whatever saves the most seconds per coin over the next level's distance: a row of upgrade levels on the moped he rides (kinds {string.Join(", ", Economy.KindOrder)}, one level each per round, at the garage's prices), " +
                       "or a better moped with any number of upgrade levels fitted at once, selling the one he rides at the garage's sale value; he goes on until nothing he can pay makes him faster. " +
                       "He never trades his ride for a slower one and does not save for a far-off moped while nearer buys are at hand. Gems for moped purchases are taken as at hand.");
-        sb.AppendLine($"- Ride times were measured at level {20 + 1} (1/8 mile) and {100 + 1} (1/4 mile) for every moped at every step of its upgrade path.");
+        sb.AppendLine($"- Ride times were measured at level {Economy.EighthProbe + 1} (1/8 mile) and {Economy.QuarterProbe + 1} (1/4 mile) for every moped at every step of its upgrade path.");
         sb.AppendLine();
 
         sb.AppendLine("## Moped prices");
