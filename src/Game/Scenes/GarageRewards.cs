@@ -119,14 +119,14 @@ public static class GarageRewards
 
         purchaser.chestitem = PrizeTemplate(world, "chestitem", new Vector3(-230f, 150f, 0f), Color.Hex(0xFFC82E), "coins");
         purchaser.chestitem2 = PrizeTemplate(world, "chestitem2", new Vector3(0f, 190f, 0f), Color.Hex(0x4FD2FF), "gems");
-        purchaser.chestitem3 = PrizeTemplate(world, "chestitem3", new Vector3(230f, 150f, 0f), Color.Hex(0xE05AC8), "New colour!");
+        purchaser.chestitem3 = PrizeTemplate(world, "chestitem3", new Vector3(230f, 150f, 0f), Color.Hex(0xE05AC8), "New colour!", captioned: false);
         Resources.RegisterBoosterIcons(world);
         purchaser.boostericon1 = SpriteFactory.Circle(64, Color.Hex(0xFFC82E));
         purchaser.boostericon2 = SpriteFactory.Circle(64, Color.Hex(0xFF7A1A));
         purchaser.boostericon3 = SpriteFactory.Circle(64, Color.Hex(0x5AB4FF));
     }
 
-    private static SceneObject PrizeTemplate(World world, string name, Vector3 at, Color colour, string caption)
+    private static SceneObject PrizeTemplate(World world, string name, Vector3 at, Color colour, string caption, bool captioned = true)
     {
         var root = World.CreateTemplate(name);
         root.AddComponent<shownprize>();
@@ -145,6 +145,7 @@ public static class GarageRewards
         image.Color = colour;
         image.Size = new Vector2(64f, 64f);
         image.RaycastTarget = false;
+        if (!captioned) return root;
         var under = root.AddChild(name + "caption");
         under.LocalPosition = at + new Vector3(0f, -72f, 0f);
         var u = under.AddComponent<UiText>();

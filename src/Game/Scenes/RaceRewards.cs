@@ -16,8 +16,8 @@ public static class RaceRewards
         var menu = world.Find("scoremenu");
         if (menu == null) return;
         var place = world.CreateObject("doublecoinsplace", menu);
-        place.LocalPosition = new Vector3(505f, -40f, 0f);
-        var button = LevelMenu.Button(world, menu, "doublecoinsbutton", "", Vector3.Zero, new Vector2(260f, 84f), Color.Hex(0x8A4FC0), 18);
+        place.LocalPosition = new Vector3(-508f, 60f, 0f);
+        var button = LevelMenu.Button(world, menu, "doublecoinsbutton", "", Vector3.Zero, new Vector2(250f, 84f), Color.Hex(0x8A4FC0), 18);
         button.Keys.Add(DoubleCoinsKey);
         var text = button.Object.GetChild(0).GetComponent<UiText>()!;
         text.Object.Name = "doublecoinstext";
