@@ -92,6 +92,9 @@ public static class GarageRewards
         Label(world, bonus.Object, "videobikekey", "Bonus moped\n[" + UiButton.KeyName(BonusVideoKey) + "]", new Vector3(95f, 0f, 0f), new Vector2(140f, 60f), 16, new Color(1f, 1f, 1f, 0.75f));
         var ads = bonus.Object.AddComponent<VexorAdsRewardedButton>();
         ads.zoneId = "bonusMoped";
+        // every instance runs the visibility rule on the garage video button
+        ads.garagebutton = world.Find("garagevideobutton");
+        ads.garageplace = world.Find("garagevideoplace");
         bonus.OnClick.Add(new UiBinding(ads, nameof(VexorAdsRewardedButton.playbonusvideo)));
 
         // the chest on screen while it opens: a dim cover, the open chest, and its glow at the coin reveal

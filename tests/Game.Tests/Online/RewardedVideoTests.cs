@@ -77,8 +77,9 @@ public class RewardedVideoTests
         var p = RewardsFixture.Garage(s => s.SetInt("playedthegame", 1));
         p.Press("garagevideobutton");
         p.Frames(3);
-        Assert.Equal(10000, p.Coins() - 0);
-        // the bonus-moped button's instance and every later frame read the key, not an old copy
+        Assert.Equal(10000, p.Coins());
+        // the bonus-moped button's instance runs the rule on the same button: it and every later frame read the
+        // key, not the copy taken when the garage started
         p.Press("shopbutton");
         p.Press("videobikebutton");
         p.Press("shopclose");
@@ -145,7 +146,9 @@ public class RewardedVideoTests
         var p = Race(s => s.SetInt("coins", 5000), "finish", crash: true);
         Assert.NotNull(p.World.Find("Player69"));
         Assert.Null(p.World.Find("Player")!.GetComponent<BikeAnimation>());
-        p.Press("doublecoinsbutton");
+        // pressed from the race menu, the video comes back while the game stands still
+        p.Click("doublecoinsbutton");
+        p.World.Time.Speed = 0f;
         p.Frames(3);
         Assert.Equal(SceneSetup.Garage, p.World.CurrentScene);
         Assert.Equal(25000, p.Coins());
