@@ -24,6 +24,7 @@ internal static class MopedRider
 
         var player = k.Node(body, "Player", hip + spine * (TorsoLength * 0.5f));
         var rider = player.AddComponent<BikeAnimation>();
+        rider.rewardcoins = 20000; // the double-coins video's prize
         rider.myBike = bike;
         rider.player = player;
         // the seat is kept by the model, not re-seated every frame

@@ -93,6 +93,11 @@ public static class Texts
         new("levelstartbuttontext", "Race", "比赛", "Correr", "レース開始", "Rennen", "Courir"),
         new("levellistbuttontext", "All levels", "全部关卡", "Todos los niveles", "全レベル", "Alle Level", "Tous les niveaux"),
         new("levelwindow2title", "Choose a level", "选择关卡", "Elige un nivel", "レベルを選択", "Level wählen", "Choisis un niveau"),
+        new("achiclosetext", "Back", "返回", "Volver", "戻る", "Zurück", "Retour"),
+        new("achievementsbuttontext|achititle", "Achievements", "成就", "Logros", "実績", "Erfolge", "Succès"),
+        new("coinoffersclosetext", "Close", "关闭", "Cerrar", "閉じる", "Schließen", "Fermer"),
+        new("coinoffersbuytext", "Buy", "购买", "Comprar", "購入", "Kaufen", "Acheter"),
+        new("coinoffersshoptext", "Shop", "商店", "Tienda", "ショップ", "Shop", "Boutique"),
     };
 
     /// <summary>The race scene: entry 0 the race menu's main button, entry 1 its garage button, then the rest.</summary>
