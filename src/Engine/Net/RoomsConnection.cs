@@ -306,7 +306,8 @@ public sealed class RoomsConnection : IAsyncDisposable
     {
         JsonValueKind.True => true,
         JsonValueKind.False => false,
-        JsonValueKind.Number => e.TryGetInt32(out int i) ? i : e.TryGetInt64(out long l) ? l : e.GetDouble(),
+        // boxed one by one: a conditional would make every number a double
+        JsonValueKind.Number => e.TryGetInt32(out int i) ? (object)i : e.TryGetInt64(out long l) ? l : e.GetDouble(),
         JsonValueKind.String => e.GetString(),
         _ => null,
     };

@@ -187,6 +187,8 @@ public class QuillonGameManager : Component
             _ratingApplied = true;
             munarvo = Math.Max(0, munarvo + RatingChange(won, munarvo, vihollisarvo));
             Store.SetInt("munarvo", munarvo);
+            // a changed rating is uploaded even when the race ends before the own end-of-race routine does
+            Store.SetInt("pelasi", 1);
         }
         _endCountdown = StartRoutine(EndOfGame(winner));
     }

@@ -26,7 +26,8 @@ public sealed class Rooms : IRoomsClient
     private Rooms(World world)
     {
         _world = world;
-        Net = new RoomsConnection(() => world.Time.RealNow * 1000.0);
+        // the server time is wall-clock time on every member, however fast this world steps
+        Net = new RoomsConnection();
         Net.JoinedRoom += () => InRoom = true;
         Net.LeftRoom += () =>
         {
@@ -155,6 +156,8 @@ public sealed class Rooms : IRoomsClient
     {
         if (!_world.Resources.Has(view.Model)) { _world.Log.Info("rooms: no model " + view.Model); return; }
         var o = _world.Instantiate(view.Model, view.Position, view.Rotation);
+        // the ride finds the own bike by this name; the other member's copy must not answer to it
+        o.Name = view.IsMine ? "mopo" : view.Model + " of member " + view.Owner;
         var nv = o.GetComponent<NetView>() ?? o.AddComponent<NetView>();
         nv.viewId = view.ViewId;
         nv.isMine = view.IsMine;
