@@ -179,8 +179,8 @@ public class QuillonGameManager : Component
         // an opponent no longer listed left; without a time of its own that is a forfeit
         if (!otherListed && other is 0 or NoTime) other = Forfeit;
         aika2 = other;
-        int own = aika1 != 0 ? aika1 : NoTime;
-        bool won = own > aika2;
+        bool won = OwnWins(aika1, aika2);
+        World.Log.Info($"end check: own {aika1}, other {aika2}, {(won ? "won" : "lost")}");
         string winner = won ? Net.Me?.Nick ?? Rooms.NickName : "Opponent";
         if (!_ratingApplied)
         {
@@ -192,6 +192,12 @@ public class QuillonGameManager : Component
         }
         _endCountdown = StartRoutine(EndOfGame(winner));
     }
+
+    /// <summary>
+    /// The own score against the other's (<see cref="NoTime"/> or <see cref="Forfeit"/> without one): a missing
+    /// own time ranks last too, so only an opponent who left without a time loses to it; a tie is a loss.
+    /// </summary>
+    public static bool OwnWins(int ownScore, int otherScore) => (ownScore != 0 ? ownScore : NoTime) > otherScore;
 
     /// <summary>How the rating points change for a result against an opponent with o points.</summary>
     public static int RatingChange(bool won, int r, int o) => won
