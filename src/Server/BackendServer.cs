@@ -40,6 +40,8 @@ public sealed class BackendServer : IAsyncDisposable
 
     public Uri BaseAddress { get; private set; } = null!;
     public string StoreKind => _store.Kind;
+    /// <summary>The realtime rooms served at /rooms.</summary>
+    public Rooms.RoomsState Rooms => _app.Services.GetRequiredService<Rooms.RoomsState>();
 
     private BackendServer(WebApplication app, BackendStore store)
     {
@@ -63,6 +65,9 @@ public sealed class BackendServer : IAsyncDisposable
             k.Listen(options.Listen, options.Port);
             k.Limits.MaxRequestBodySize = 64 * 1024;
         });
+        builder.Services.AddSignalR(o => o.MaximumReceiveMessageSize = 16 * 1024);
+        builder.Services.AddSingleton(options.Clock ?? TimeProvider.System);
+        builder.Services.AddSingleton<Rooms.RoomsState>();
         var app = builder.Build();
         var server = new BackendServer(app, store);
         server.Map(tokens, options);
@@ -140,6 +145,7 @@ public sealed class BackendServer : IAsyncDisposable
         });
 
         app.MapGet("/health", () => Results.Text(HealthText));
+        app.MapHub<Rooms.RoomsHub>("/rooms");
 
         app.MapPost("/login", async (LoginRequest? req) =>
         {

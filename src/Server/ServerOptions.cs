@@ -19,6 +19,8 @@ public sealed class ServerOptions
     public TimeSpan? IdleExit { get; set; }
     /// <summary>How long a login ticket stays good.</summary>
     public TimeSpan TicketLife { get; set; } = TimeSpan.FromHours(12);
+    /// <summary>The rooms' clock (server time, members' time-to-live); tests give one they move by hand.</summary>
+    public TimeProvider? Clock { get; set; }
 
     public const string Usage =
         "usage: MopedDrag.Server [--port N] [--listen ADDRESS] [--data DIR] [--postgres CONNECTION] [--idle-exit MINUTES]\n" +

@@ -24,8 +24,8 @@ public partial class bikespawn
         if (label != null) label.Text = Store.GetString("myname");
         moponumero = BikeControl.StoredMopo(Store);
         // The garage and the online race keep this object for its materials and templates; without a start
-        // mark there is no ride bike to build.
-        if (Find("spawnplace") == null) return;
+        // mark there is no ride bike to build, and the online race spawns its bikes through the room.
+        if (Find("spawnplace") == null || World.CurrentScene == BikeControl.OnlineRaceScene) return;
         buildmopo();
         applypresetpaint();
         applyspecialpaint();

@@ -16,8 +16,8 @@ public static class SceneSetup
         Content.OpponentBuilder.Register(world);
         world.Scenes.Register(Garage, "garage", w => { GarageScene.Build(w); Overlay(w); });
         world.Scenes.Register(Race, "race", w => { RaceScene.Build(w); Overlay(w); });
-        world.Scenes.Register(Lobby, "lobby", w => PlaceholderScene.BuildEmpty(w, "lobby"));
-        world.Scenes.Register(TouchOnline, "touchonline", w => PlaceholderScene.BuildEmpty(w, "touchonline"));
+        world.Scenes.Register(Lobby, "lobby", w => { LobbyScene.Build(w); Overlay(w); });
+        world.Scenes.Register(TouchOnline, "touchonline", w => { OnlineRaceScene.Build(w); Overlay(w); });
     }
 
     private static void Overlay(World world)

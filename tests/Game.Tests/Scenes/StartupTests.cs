@@ -90,15 +90,17 @@ public class SceneSetupTests
     }
 
     [Fact]
-    public void Tab_in_a_stand_in_scene_goes_to_the_garage()
+    public void The_lobby_s_back_key_goes_to_the_garage()
     {
         var w = new World();
         SceneSetup.Register(w);
         w.LoadSceneNow(SceneSetup.Lobby);
         var host = new HeadlessHost(w);
         host.RunFrames(1);
-        w.Input.SetKey(Key.Tab, true);
+        w.Input.SetKey(Key.G, true);
         host.RunFrames(1);
+        w.Input.SetKey(Key.G, false);
+        host.RunFrames(2);
         Assert.Equal("garage", w.CurrentSceneName);
     }
 }
