@@ -146,6 +146,8 @@ public static class WorldModels
         var arm = Bone(torso, "right arm", new(0f, 0.05f, 0.3f), new(0.12f, 0.34f, 0.12f), shirt, bodies);
         Bone(arm, "right hand", new(0f, -0.3f, 0f), new(0.1f, 0.26f, 0.1f), Color.Hex(0xE8B894), bodies);
         Bone(torso, "left arm", new(0f, -0.1f, -0.3f), new(0.12f, 0.6f, 0.12f), shirt, bodies);
+        // the bones are found by child index: each bone's own mesh goes after its child bones
+        foreach (var mesh in rig.SelfAndDescendants().Where(o => o.Name.EndsWith(" mesh", StringComparison.Ordinal)).ToList()) mesh.SetAsLastSibling();
         return root;
     }
 

@@ -18,6 +18,8 @@ public class tarkastuspiste : Component
     public int ready;
     public SceneObject? endlessauto;
 
+    [NonSerialized] private float _homeX = float.NaN;
+
     protected override void Start() => SendMessage(nameof(findparts));
 
     public IEnumerator findparts()
@@ -25,14 +27,21 @@ public class tarkastuspiste : Component
         yield return new WaitSeconds(1f);
         mopo = Find("mopo");
         if (mopo != null) ready = 1;
+        if (Object.Parent != null) _homeX = Object.Parent.Position.X;
     }
 
     protected override void Update()
     {
         if (ready != 1) return;
-        // a respawn takes the bike it held: follow the new one, or the road runs out
-        if (mopo == null) mopo = Find("mopo");
-        if (mopo == null) return;
+        // a respawn takes the bike it held and puts the new one back at the start: follow the new one
+        // from the segment's first place, or the road runs out
+        if (mopo == null)
+        {
+            mopo = Find("mopo");
+            if (mopo == null) return;
+            var home = Object.Parent;
+            if (home != null && float.IsFinite(_homeX)) home.Position = home.Position with { X = _homeX };
+        }
         if (Object.Position.X >= mopo.Position.X - Behind) return;
         var segment = Object.Parent;
         if (segment != null)
