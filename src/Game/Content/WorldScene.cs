@@ -51,7 +51,10 @@ public static class WorldScene
             var ground = world.CreateObject("endless asphalt", seg);
             ground.LocalPosition = new Vector3(SegmentLength / 2f, -0.5f, cz);
             ground.Tag = Tracks.StreetTag;
-            ground.AddComponent<BoxCollider>().Size = new Vector3(SegmentLength + 1f, 1f, w);
+            var surface = ground.AddComponent<BoxCollider>();
+            surface.Size = new Vector3(SegmentLength + 1f, 1f, w);
+            // the traffic slides on it, pushed by its own rules; the bike's wheels have their own grip
+            surface.Friction = 0f;
             WorldModels.Piece(ground, "asphalt", Cube, Color.Hex(0x45464A), Vector3.Zero, new Vector3(SegmentLength + 1f, 1f, w));
             for (float x = 5f; x < SegmentLength; x += 12f)
                 WorldModels.Piece(seg, "dash", Cube, Color.Hex(0xE8E8E0), new Vector3(x, 0.01f, -8f), new Vector3(5f, 0.02f, 0.25f));
@@ -79,10 +82,14 @@ public static class WorldScene
         rb.Mass = 1f;
         rb.Drag = 0.05f;
         rb.Constraints = Constraints.FreezeRotation;
-        var box = o.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.Center = new Vector3(0f, size.Y / 2f + 0.05f, 0f);
-        box.Friction = 0f;
+        // a capsule along the car's length slides over the seams between road segments
+        var hull = o.AddComponent<CapsuleCollider>();
+        bool alongZ = size.Z > size.X;
+        hull.Direction = alongZ ? 2 : 0;
+        hull.Radius = size.Y / 2f;
+        hull.Height = alongZ ? size.Z : size.X;
+        hull.Center = new Vector3(0f, size.Y / 2f + 0.05f, 0f);
+        hull.Friction = 0f;
     }
 
     private static void Traffic(World world, SceneObject root)
@@ -101,6 +108,10 @@ public static class WorldScene
             var t = WorldModels.Car("rata4auto", WorldModels.CarColours[(i * 5 + 4) % 8], WorldModels.CarShape.Hatch, alongZ: true);
             var o = world.Instantiate(t, new Vector3(RoadStart + 120f + i * 90f, 0.1f, -13.5f), Euler.FromEuler(0f, -90f, 0f), root);
             PhysicsCar(o, new Vector3(1.9f, 1.2f, 3.7f));
+            // held at road height: after a respawn the road lays itself behind them until the bike comes back
+            var rb = o.GetComponent<RigidBody>()!;
+            rb.UseGravity = false;
+            rb.Constraints = Constraints.FreezeRotation | Constraints.FreezePositionY;
             o.AddComponent<rata4auto>().maxspeed = 12f;
         }
         // a moving skip on the outer lane
