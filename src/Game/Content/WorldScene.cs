@@ -13,13 +13,16 @@ public static class WorldScene
     public const string RootName = "world content";
     public const int TrafficMap = 2, PoliceMap = 4;
 
-    /// <summary>The endless road: three segments of 400 after the strip's asphalt, leapfrogging by 1199.</summary>
-    public const float SegmentLength = 400f, RoadStart = 1200f;
+    /// <summary>The endless road: three segments of 400 from where the strip's asphalt begins, leapfrogging by 1199.</summary>
+    public const float SegmentLength = 400f;
+    public static readonly float RoadStart = Tracks.StartX + Tracks.RoadFrom;
+    /// <summary>The road's top, a little under the strip's asphalt: where both lie, the strip is the one seen and ridden.</summary>
+    public const float RoadTop = -0.02f;
     public const int Segments = 3;
     /// <summary>The road's width across: both lanes, the endless car's lane and the far traffic lanes.</summary>
     public const float RoadZFrom = -16f, RoadZTo = 10f;
-    /// <summary>Where the bystanders stand in the player's lane, past the run-out of the finish.</summary>
-    public const float BystandersFrom = 1000f;
+    /// <summary>Where the bystanders stand in the player's lane: just past the eighth-mile finish.</summary>
+    public static readonly float BystandersFrom = Tracks.StartX + Tracks.EighthMile + 20f;
 
     public static void Lay(World world, int map)
     {
@@ -49,7 +52,7 @@ public static class WorldScene
             seg.Position = new Vector3(RoadStart + i * SegmentLength, 0f, 0f);
             float cz = (RoadZFrom + RoadZTo) / 2f, w = RoadZTo - RoadZFrom;
             var ground = world.CreateObject("endless asphalt", seg);
-            ground.LocalPosition = new Vector3(SegmentLength / 2f, -0.5f, cz);
+            ground.LocalPosition = new Vector3(SegmentLength / 2f, RoadTop - 0.5f, cz);
             ground.Tag = Tracks.StreetTag;
             var surface = ground.AddComponent<BoxCollider>();
             surface.Size = new Vector3(SegmentLength + 1f, 1f, w);
@@ -57,9 +60,9 @@ public static class WorldScene
             surface.Friction = 0f;
             WorldModels.Piece(ground, "asphalt", Cube, Color.Hex(0x45464A), Vector3.Zero, new Vector3(SegmentLength + 1f, 1f, w));
             for (float x = 5f; x < SegmentLength; x += 12f)
-                WorldModels.Piece(seg, "dash", Cube, Color.Hex(0xE8E8E0), new Vector3(x, 0.01f, -8f), new Vector3(5f, 0.02f, 0.25f));
-            WorldModels.Piece(seg, "edge", Cube, Color.Hex(0xE8E8E0), new Vector3(SegmentLength / 2f, 0.01f, RoadZTo - 0.4f), new Vector3(SegmentLength, 0.02f, 0.2f));
-            WorldModels.Piece(seg, "edge", Cube, Color.Hex(0xE8E8E0), new Vector3(SegmentLength / 2f, 0.01f, RoadZFrom + 0.4f), new Vector3(SegmentLength, 0.02f, 0.2f));
+                WorldModels.Piece(seg, "dash", Cube, Color.Hex(0xE8E8E0), new Vector3(x, RoadTop + 0.01f, -8f), new Vector3(5f, 0.02f, 0.25f));
+            WorldModels.Piece(seg, "edge", Cube, Color.Hex(0xE8E8E0), new Vector3(SegmentLength / 2f, RoadTop + 0.01f, RoadZTo - 0.4f), new Vector3(SegmentLength, 0.02f, 0.2f));
+            WorldModels.Piece(seg, "edge", Cube, Color.Hex(0xE8E8E0), new Vector3(SegmentLength / 2f, RoadTop + 0.01f, RoadZFrom + 0.4f), new Vector3(SegmentLength, 0.02f, 0.2f));
             var marker = world.CreateObject("tarkastuspiste", seg);
             marker.LocalPosition = Vector3.Zero;
             marker.AddComponent<tarkastuspiste>().endlessauto = template;
@@ -98,7 +101,7 @@ public static class WorldScene
         for (int i = 0; i < 3; i++)
         {
             var o = world.Instantiate(WorldModels.Car("car", WorldModels.CarColours[(i * 3 + 2) % 8], (WorldModels.CarShape)(i % 3)),
-                new Vector3(RoadStart + 60f + i * 130f, 0f, -10f), Quaternion.Identity, root);
+                new Vector3(Tracks.StartX - 60f - i * 70f, RoadTop, -10f), Quaternion.Identity, root);
             o.Tag = WorldModels.TrafficTag;
             o.AddComponent<car>();
         }
@@ -106,7 +109,7 @@ public static class WorldScene
         for (int i = 0; i < 2; i++)
         {
             var t = WorldModels.Car("rata4auto", WorldModels.CarColours[(i * 5 + 4) % 8], WorldModels.CarShape.Hatch, alongZ: true);
-            var o = world.Instantiate(t, new Vector3(RoadStart + 120f + i * 90f, 0.1f, -13.5f), Euler.FromEuler(0f, -90f, 0f), root);
+            var o = world.Instantiate(t, new Vector3(Tracks.StartX + 60f + i * 70f, RoadTop, -13.5f), Euler.FromEuler(0f, -90f, 0f), root);
             PhysicsCar(o, new Vector3(1.9f, 1.2f, 3.7f));
             // held at road height: after a respawn the road lays itself behind them until the bike comes back
             var rb = o.GetComponent<RigidBody>()!;
@@ -116,13 +119,13 @@ public static class WorldScene
         }
         // a moving skip on the outer lane
         var skip = world.CreateObject("liikkuvakohde", root);
-        skip.Position = new Vector3(RoadStart + 30f, 0.1f, -14.5f);
+        skip.Position = new Vector3(Tracks.StartX + 20f, 0.05f, -14.5f);
         WorldModels.Piece(skip, "skip", Cube, Color.Hex(0xE0A21C), new Vector3(0f, 0.6f, 0f), new Vector3(2.4f, 1.2f, 1.4f));
         PhysicsCar(skip, new Vector3(2.4f, 1.2f, 1.4f));
         skip.AddComponent<liikkuvakohde>().vaarasuunta = 1;
         // an animated car circling the field beyond the road
         var loop = world.CreateObject("animcar path", root);
-        loop.Position = new Vector3(RoadStart + 200f, 0f, -45f);
+        loop.Position = new Vector3(Tracks.StartX + 200f, 0f, -45f);
         var ac = WorldModels.Car("animcar", WorldModels.CarColours[6], WorldModels.CarShape.Van, into: world.CreateObject("animcar", loop));
         var anim = ac.AddComponent<Animator>();
         var clip = new AnimationClip("circle");
@@ -139,13 +142,13 @@ public static class WorldScene
     {
         float x = BystandersFrom;
         Spot(world, root, WorldModels.Pig("pig", null), KnockedPig(), new Vector3(x, 0f, 0f));
-        Spot(world, root, WorldModels.Cat("cat", null), KnockedCat(), new Vector3(x + 40f, 0f, 0.3f));
-        Spot(world, root, WorldModels.Person("pedestrian", Walker, bodies: false), KnockedPedestrian(), new Vector3(x + 80f, 0f, -0.3f));
-        Spot(world, root, WorldModels.Cyclist("cyclist", bodies: false), KnockedCyclist(), new Vector3(x + 120f, 0f, 0f));
+        Spot(world, root, WorldModels.Cat("cat", null), KnockedCat(), new Vector3(x + 12f, 0f, 0.3f));
+        Spot(world, root, WorldModels.Person("pedestrian", Walker, bodies: false), KnockedPedestrian(), new Vector3(x + 24f, 0f, -0.3f));
+        Spot(world, root, WorldModels.Cyclist("cyclist", bodies: false), KnockedCyclist(), new Vector3(x + 36f, 0f, 0f));
 
         // a gate that brings a herd of pigs onto the verge and a line of parked cars
         var gate = world.CreateObject("group gate", root);
-        gate.Position = new Vector3(x + 160f, 1f, -1.75f);
+        gate.Position = new Vector3(x + 50f, 1f, Tracks.CentreZ);
         var trigger = gate.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(2f, 2f, 12f);
         trigger.IsTrigger = true;
@@ -165,8 +168,8 @@ public static class WorldScene
             c.LocalPosition = new Vector3(i * 6f, 0f, 0f);
         }
         gate.AddComponent<tunneliin>().autot = cars;
-        world.CreateObject("pigplace", root).Position = new Vector3(x + 200f, 0f, 14f);
-        world.CreateObject("carplace", root).Position = new Vector3(x + 200f, 0f, -22f);
+        world.CreateObject("pigplace", root).Position = new Vector3(x + 90f, 0f, -18f);
+        world.CreateObject("carplace", root).Position = new Vector3(x + 90f, 0f, -22f);
     }
 
     private static readonly Color Walker = Color.Hex(0xC03030);
