@@ -66,15 +66,23 @@ public abstract class variantpicker : Component
     public int random;
     protected abstract int Variants { get; }
 
+    /// <summary>The pickers draw from a stream of their own: a prop must not shift the race's draws.</summary>
+    private Rng Draws => World.GetService(w => new PickerDraws(w.Random.Seed)).Rng;
+
+    private sealed class PickerDraws(int seed)
+    {
+        public readonly Rng Rng = new(unchecked(seed * 7919 + 17));
+    }
+
     protected override void Start()
     {
-        random = Random.Range(0, Variants);
+        random = Draws.Range(0, Variants);
         if (random < Object.ChildCount) Object.GetChild(random).SetActive(true);
     }
 
     public void checknow()
     {
-        random = Random.Range(0, Variants);
+        random = Draws.Range(0, Variants);
         for (int i = 0; i < Variants && i < Object.ChildCount; i++) Object.GetChild(i).SetActive(false);
         if (random < Object.ChildCount) Object.GetChild(random).SetActive(true);
     }
