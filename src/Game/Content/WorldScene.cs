@@ -21,6 +21,8 @@ public static class WorldScene
     public const int Segments = 3;
     /// <summary>The road's width across: both lanes, the endless car's lane and the far traffic lanes.</summary>
     public const float RoadZFrom = -16f, RoadZTo = 10f;
+    /// <summary>Across the strip beyond the second lane: where the frame-driven cars pass.</summary>
+    public const float FarShoulder = -5.5f;
     /// <summary>Where the bystanders stand in the player's lane: just past the eighth-mile finish.</summary>
     public static readonly float BystandersFrom = Tracks.StartX + Tracks.EighthMile + 20f;
 
@@ -97,11 +99,12 @@ public static class WorldScene
 
     private static void Traffic(World world, SceneObject root)
     {
-        // frame-driven cars on the far lane, leapfrogging ahead of the bike
+        // frame-driven cars on the far shoulder, in sight of the race camera, leapfrogging ahead of the bike;
+        // they have no collider, so they never touch a racer
         for (int i = 0; i < 3; i++)
         {
             var o = world.Instantiate(WorldModels.Car("car", WorldModels.CarColours[(i * 3 + 2) % 8], (WorldModels.CarShape)(i % 3)),
-                new Vector3(Tracks.StartX - 60f - i * 70f, RoadTop, -10f), Quaternion.Identity, root);
+                new Vector3(Tracks.StartX - 60f - i * 70f, RoadTop, FarShoulder), Quaternion.Identity, root);
             o.Tag = WorldModels.TrafficTag;
             o.AddComponent<car>();
         }
