@@ -33,8 +33,7 @@ public class EndlessRideTests(ITestOutputHelper output)
         var leapCars = w.FindComponents<rata4auto>();
         Assert.Equal(WorldScene.Segments, segments.Count);
 
-        int objectsAt2 = 0, endlessSeen = 0, carsMade = 0;
-        long memoryAt2 = 0;
+        int objectsAt2 = 0, routinesAt2 = 0, bodiesAt2 = 0, endlessSeen = 0, carsMade = 0;
         SceneObject? lastCar = null;
         float farthest = 0f;
         for (int second = 1; second <= 600; second++)
@@ -59,17 +58,19 @@ public class EndlessRideTests(ITestOutputHelper output)
 
             if (second % 100 == 0)
             {
-                output.WriteLine($"{second,4} s: bike x {x:0}, {w.ObjectCount} objects, {GC.GetTotalMemory(false) / 1024} KiB");
+                output.WriteLine($"{second,4} s: bike x {x:0}, {w.ObjectCount} objects, {w.Routines.Count} routines, {w.Physics().BodyCount} bodies");
                 w.Destroy(bike);
                 bike = NewBike(w);
             }
-            if (second == 120) { objectsAt2 = w.ObjectCount; memoryAt2 = GC.GetTotalMemory(true); }
+            if (second == 120) { objectsAt2 = w.ObjectCount; routinesAt2 = w.Routines.Count; bodiesAt2 = w.Physics().BodyCount; }
         }
-        long memoryAt10 = GC.GetTotalMemory(true);
-        output.WriteLine($"farthest {farthest:0}, endless cars {carsMade} seen {endlessSeen} s, objects {objectsAt2} -> {w.ObjectCount}, memory {memoryAt2 / 1024} -> {memoryAt10 / 1024} KiB");
+        output.WriteLine($"farthest {farthest:0}, endless cars {carsMade} seen {endlessSeen} s, objects {objectsAt2} -> {w.ObjectCount}, " +
+                         $"routines {routinesAt2} -> {w.Routines.Count}, bodies {bodiesAt2} -> {w.Physics().BodyCount}");
         Assert.True(farthest > WorldScene.RoadStart + 2000f);
         Assert.True(carsMade >= 6, "the endless car was not kept ahead");
         Assert.InRange(w.ObjectCount, objectsAt2 - 40, objectsAt2 + 40);
-        Assert.True(memoryAt10 < memoryAt2 + 4 * 1024 * 1024, "memory grew");
+        // what the world holds stays flat: nothing made along the road is left behind
+        Assert.InRange(w.Routines.Count, routinesAt2 - 10, routinesAt2 + 10);
+        Assert.InRange(w.Physics().BodyCount, bodiesAt2 - 2, bodiesAt2 + 2);
     }
 }
