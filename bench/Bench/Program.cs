@@ -4,6 +4,7 @@ var all = new (string Name, Action Run)[]
     ("loop", LoopBench.Run),
     ("store", SaveStoreBench.Run),
     ("physics", PhysicsBench.Run),
+    ("world", WorldBench.Run), // the physics step with traffic, police and bystanders
     ("race", RaceBench.Run),
     ("bike", BikeBench.Run),
     ("results", ResultsBench.Run),

@@ -42,6 +42,7 @@ public class trackmode : Component
         (kind, level) = classify(Store.GetInt("maa"));
         Destroy(Find(TrackLava.Name));
         Destroy(Find(TrackDrift.Name));
+        WorldScene.Lay(World, kind == Map ? level : 0);
         if (kind == Lava) TrackLava.Build(World, level);
         else if (kind == Drift) TrackDrift.Build(World, level);
         else if (kind == Map) StartRoutine(LayMap());

@@ -106,6 +106,7 @@ public static class PickerMenu
         }
         MeshRenderer.Attach(world.CreateObject("town houses", town), houses.Build("town houses"), new Material("town walls", Color.White) { Glossiness = 0.1f });
         MeshRenderer.Attach(world.CreateObject("town roofs", town), roofs.Build("town roofs"), new Material("town roofs", Color.Hex(0x8A3B2E)) { Glossiness = 0.2f });
+        TownProps.Build(world, town);
         town.SetActive(false);
     }
 
