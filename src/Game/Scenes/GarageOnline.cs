@@ -80,12 +80,12 @@ public static class GarageOnline
     {
         var shop = world.Find("shopmenu");
         if (shop == null) return;
-        var signIn = Button(world, shop, "rankingbutton", "Sign in [F5]", Key.F5, new Vector3(-270f, -160f, 0f), new Vector2(220f, 52f), Purple);
+        var signIn = Button(world, shop, "rankingbutton", "Sign in\n[F5]", Key.F5, new Vector3(-180f, -150f, 0f), new Vector2(170f, 52f), Purple);
         var who = signIn.Object.AddComponent<LeaderboardManager>();
         signIn.OnClick.Add(new UiBinding(who, nameof(LeaderboardManager.kirjaaennenostoo)));
-        Button(world, shop, "cloudsavebutton", "Save coins [F6]", Key.F6, new Vector3(0f, -160f, 0f), new Vector2(220f, 52f), Blue)
+        Button(world, shop, "cloudsavebutton", "Save coins\n[F6]", Key.F6, new Vector3(0f, -150f, 0f), new Vector2(170f, 52f), Blue)
             .OnClick.Add(new UiBinding(client, nameof(velmoraoma.loginsave)));
-        Button(world, shop, "cloudrestorebutton", "Restore coins [F7]", Key.F7, new Vector3(270f, -160f, 0f), new Vector2(220f, 52f), Blue)
+        Button(world, shop, "cloudrestorebutton", "Restore coins\n[F7]", Key.F7, new Vector3(180f, -150f, 0f), new Vector2(170f, 52f), Blue)
             .OnClick.Add(new UiBinding(client, nameof(velmoraoma.loginrestore)));
     }
 
