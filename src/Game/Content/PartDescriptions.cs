@@ -36,8 +36,8 @@ public static class PartDescriptions
     /// <summary>Each part type's name in the six languages, English first.</summary>
     public static readonly string[][] TypeNamesByLanguage =
     {
-        new[] { "Front rim", "前轮圈", "Llanta delantera", "フロントホイール", "Vorderfelge", "Jante avant" },
-        new[] { "Rear rim", "后轮圈", "Llanta trasera", "リアホイール", "Hinterfelge", "Jante arrière" },
+        new[] { "Front rim", "前轮圈", "Llanta del.", "フロントホイール", "Vorderfelge", "Jante avant" },
+        new[] { "Rear rim", "后轮圈", "Llanta tras.", "リアホイール", "Hinterfelge", "Jante arrière" },
         new[] { "Bars", "车把", "Manillar", "ハンドル", "Lenker", "Guidon" },
         new[] { "Rear hoop", "后扶手", "Asa trasera", "リアフープ", "Heckbügel", "Arceau arrière" },
         new[] { "Fork", "前叉", "Horquilla", "フォーク", "Gabel", "Fourche" },
@@ -50,8 +50,8 @@ public static class PartDescriptions
         new[] { "Mirrors", "后视镜", "Espejos", "ミラー", "Spiegel", "Rétros" },
         new[] { "Fender", "挡泥板", "Guardabarros", "フェンダー", "Schutzblech", "Garde-boue" },
         new[] { "Sprocket", "链轮", "Piñón", "スプロケット", "Ritzel", "Pignon" },
-        new[] { "Rear tyre", "后轮胎", "Rueda trasera", "リアタイヤ", "Hinterreifen", "Pneu arrière" },
-        new[] { "Front tyre", "前轮胎", "Rueda delantera", "フロントタイヤ", "Vorderreifen", "Pneu avant" },
+        new[] { "Rear tyre", "后轮胎", "Rueda tras.", "リアタイヤ", "Hinterreifen", "Pneu arrière" },
+        new[] { "Front tyre", "前轮胎", "Rueda del.", "フロントタイヤ", "Vorderreifen", "Pneu avant" },
         new[] { "Tail", "车尾", "Colín", "テール", "Heck", "Coque arrière" },
         new[] { "Lamp", "车灯", "Faro", "ライト", "Scheinwerfer", "Phare" },
     };

@@ -141,7 +141,7 @@ public static class Texts
         new("levellistbuttontext", "All levels", "全部关卡", "Todos los niveles", "全レベル", "Alle Level", "Tous les niveaux"),
         new("levelwindow2title", "Choose a level", "选择关卡", "Elige un nivel", "レベルを選択", "Level wählen", "Choisis un niveau"),        // ---- the panels that came later ----
         new("challengetitle", "Challenges", "挑战", "Desafíos", "チャレンジ", "Herausforderungen", "Défis"),
-        new("timeattackbuttontext", "Time attack", "计时赛", "Contrarreloj", "タイムアタック", "Zeitfahren", "Contre-la-montre"),
+        new("timeattackbuttontext", "Time attack", "计时赛", "Contrarreloj", "タイムアタック", "Zeitfahren", "Contre-la-\nmontre"),
         new("wheeliechallengebuttontext", "Wheelie\nchallenge", "翘头\n挑战", "Desafío\ncaballito", "ウィリー\nチャレンジ", "Wheelie-\nChallenge", "Défi\nwheeling"),
         new("timedchallengebuttontext", "Timed\nchallenge", "限时\n挑战", "Desafío\ncontrarreloj", "タイム\nチャレンジ", "Zeit-\nChallenge", "Défi\nchrono"),
         new("seriesbuttontext", "Series", "系列赛", "Serie", "シリーズ", "Serie", "Série"),
@@ -161,7 +161,7 @@ public static class Texts
         new("tunemotorname", "Motor", "引擎", "Motor", "エンジン", "Motor", "Moteur"),
         new("tunesuspensionname", "Suspension", "悬挂", "Suspensión", "サスペンション", "Fahrwerk", "Suspension"),
         new("tuneturboname", "Turbo", "涡轮", "Turbo", "ターボ", "Turbo", "Turbo"),
-        new("tunerpm5name", "Rev limit", "转速上限", "Límite de vueltas", "レブリミット", "Drehzahlgrenze", "Rupteur"),
+        new("tunerpm5name", "Rev limit", "转速上限", "Limitador", "レブリミット", "Begrenzer", "Rupteur"),
         new("savepartsbuttontext", "Fit", "安装", "Montar", "装着", "Einbauen", "Monter"),
         new("selectglobalgems", "+ 10 gems", "+ 10颗宝石", "+ 10 gemas", "+ ジェム10個", "+ 10 Juwelen", "+ 10 gemmes"),
         new("rankingbuttontext", "Sign in", "登录", "Iniciar sesión", "サインイン", "Anmelden", "Connexion"),
