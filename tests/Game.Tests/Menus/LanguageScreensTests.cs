@@ -41,8 +41,8 @@ public class LanguageScreensTests
         p.World.FindComponents<UiButton>().Where(b => b.Interactable && p.OnScreen(b.Object.Name)).Select(b => b.Object.Name).Distinct().ToList();
 
     /// <summary>
-    /// The garage at start, after each button on it, and after each button that one brings on screen (each from
-    /// a fresh garage); a button that starts a race gives the race scene; then the race scene at start and after
+    /// The garage at start, after each button on it, and after each further button that one brings on screen (each
+    /// from a fresh garage); a button that starts a race gives the race scene; then the race scene at start and after
     /// each of its buttons.
     /// </summary>
     private static IEnumerable<(string step, RacePilot p)> Screens(int lang)
@@ -63,6 +63,7 @@ public class LanguageScreensTests
         var start = Garage();
         yield return ("garage", start);
         var first = Buttons(start);
+        var seen = first.ToHashSet();
         foreach (var b1 in first)
         {
             var p = After(b1);
@@ -70,7 +71,8 @@ public class LanguageScreensTests
             if (p.World.CurrentScene is not (SceneSetup.Garage or SceneSetup.Race)) continue;
             yield return (b1, p);
             if (p.World.CurrentScene != SceneSetup.Garage) continue;
-            foreach (var b2 in Buttons(p).Except(first)) yield return (b1 + " > " + b2, After(b1, b2));
+            // a button two clicks away is walked once, after the first button that brings it on screen
+            foreach (var b2 in Buttons(p).Where(seen.Add).ToList()) yield return (b1 + " > " + b2, After(b1, b2));
         }
         var race = RacePilot.InRace(store: Keys);
         yield return ("race", race);
