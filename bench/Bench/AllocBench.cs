@@ -19,6 +19,16 @@ public static class AllocBench
                           string.Join(", ", frames.OrderByDescending(f => f.bytes).Take(12).Select(f => $"frame {f.frame} {f.bytes} B")));
     }
 
+    /// <summary>Where the window's frames allocate: the same samples over the race ridden in the window (needs a display).</summary>
+    public static void RunWindow()
+    {
+        using var listener = new Sampler();
+        double perFrame = WindowBench.RideAllocation(on => listener.On = on);
+        Console.WriteLine($"alloc: {listener.Total} samples over the ridden race in the window, {perFrame:0} bytes per frame");
+        foreach (var (type, n) in listener.ByType.OrderByDescending(kv => kv.Value).Take(15).Select(kv => (kv.Key, kv.Value)))
+            Console.WriteLine($"  {n,5}  {type}");
+    }
+
     private sealed class Sampler : EventListener
     {
         public volatile bool On;

@@ -15,6 +15,7 @@ var all = new (string Name, Action Run)[]
     ("report", ReportBench.Run), // the figures side by side; the window part needs a display
     ("window", WindowBench.Run), // needs a display, so only when named
     ("shadows", ShadowBench.Run), // the race with graphics Low and High; needs a display
+    ("windowalloc", AllocBench.RunWindow), // likewise
 };
 
 var wanted = args.Length == 0 ? ["loop", "store", "physics", "race", "bike"] : args;
@@ -27,6 +28,15 @@ for (int i = 0; i < wanted.Length; i++)
         int races = i + 1 < wanted.Length && int.TryParse(wanted[i + 1], out int n) ? n : 1000;
         if (i + 1 < wanted.Length && int.TryParse(wanted[i + 1], out _)) i++;
         SoakBench.Run(races);
+        continue;
+    }
+    // "shots" takes a folder and optional levels (1-based): shots /tmp/looks 1 4 7
+    if (name == "shots")
+    {
+        var dir = i + 1 < wanted.Length ? wanted[++i] : "shots";
+        var levels = new List<int>();
+        while (i + 1 < wanted.Length && int.TryParse(wanted[i + 1], out int lv)) { levels.Add(Math.Max(1, lv) - 1); i++; }
+        WindowBench.Shots(dir, levels.Count > 0 ? [.. levels] : [0]);
         continue;
     }
     var bench = all.FirstOrDefault(b => b.Name == name);

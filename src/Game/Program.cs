@@ -7,7 +7,7 @@ namespace Game;
 public static class Program
 {
     private const string Usage =
-        "usage: MopedDrag [--scene N] [--frames N] [--screenshot PATH] [--headless] [--data DIR] [--server URL] [--fps]\n" +
+        "usage: MopedDrag [--scene N] [--frames N] [--screenshot PATH] [--headless] [--data DIR] [--server URL] [--fps] [--videos MODE]\n" +
         "  --scene N          start in scene N (0 garage, 1 race, 2 lobby, 3 online)\n" +
         "  --frames N         quit after N frames (N >= 1; without it, run until closed)\n" +
         "  --screenshot PATH  save the last frame as a PNG (window only)\n" +
@@ -15,7 +15,8 @@ public static class Program
         "  --data DIR         folder for the save file and the log\n" +
         "  --server URL       the backend for leaderboards and the cloud copy (or set MOPEDDRAG_SERVER);\n" +
         "                     without it the game uses, or starts, one on this machine\n" +
-        "  --fps              show the frame time and rate";
+        "  --fps              show the frame time and rate\n" +
+        "  --videos MODE      force the video service: normal, ready, never, fail, finish or skip";
 
     public sealed class Options
     {
@@ -26,6 +27,7 @@ public static class Program
         public bool Help;
         public string? Server;
         public bool Fps;
+        public string? Videos;
     }
 
     /// <summary>Reads the command line; --data is left to DataFolder. Throws ArgumentException on bad input.</summary>
@@ -54,6 +56,11 @@ public static class Program
                 case "--headless": o.Headless = true; break;
                 case "--server": o.Server = Value(); break;
                 case "--fps": o.Fps = true; break;
+                case "--videos":
+                    o.Videos = Value();
+                    if (Array.IndexOf(VideoService.Modes, o.Videos) < 0)
+                        throw new ArgumentException($"--videos takes one of {string.Join(", ", VideoService.Modes)}, not '{o.Videos}'");
+                    break;
                 case "--data": Value(); break;
                 case "-h" or "--help": o.Help = true; break;
                 default:
@@ -74,6 +81,7 @@ public static class Program
         var world = new World(store, log);
         SceneSetup.Register(world);
         Backend.Install(world, server, Path.GetDirectoryName(Path.GetFullPath(store.FilePath))!);
+        Analytics.Install(world, Path.GetDirectoryName(Path.GetFullPath(store.FilePath))!);
         if (!world.Scenes.Has(scene)) return null;
         log.Info($"starting scene {scene}, data in {Path.GetDirectoryName(store.FilePath)}");
         world.LoadSceneNow(scene);
@@ -127,6 +135,7 @@ public static class Program
             Console.Error.WriteLine($"no scene {opt.Scene}");
             return HostExit.BadArguments;
         }
+        if (opt.Videos != null) VideoService.Of(world).Force(opt.Videos);
 
         if (opt.Headless)
         {

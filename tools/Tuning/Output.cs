@@ -8,6 +8,7 @@ public static class Output
 {
     public const string Command = "dotnet run --project tools/Tuning -c Release -- fit";
     public const string TablesPath = "src/Game/Content/Generated/OpponentTables.g.cs";
+    public const string PricesPath = "src/Game/Content/Generated/MopedPrices.g.cs";
     public const string RiderPath = "tests/Game.Tests/Race/Generated/ReferenceRider.g.cs";
     public const string ReportPath = "tools/Tuning/report.md";
 
@@ -42,15 +43,36 @@ public static class Output
         return sb.ToString();
     }
 
-    public static string Rider(MopedBuild[] rides)
+    public static string Prices(IReadOnlyList<int> prices)
+    {
+        var sb = new StringBuilder(Header());
+        sb.Append("namespace Game.Content;\n\n");
+        sb.Append("/// <summary>The garage price of each moped 0..18, walked up by the career's coins.</summary>\n");
+        sb.Append("public static class MopedPriceValues\n{\n");
+        Array(sb, "int", "Prices", prices.Select(x => x.ToString(CultureInfo.InvariantCulture)).ToList());
+        sb.Append("}\n");
+        return sb.ToString();
+    }
+
+    /// <summary>Index of (moped, path step, quarter mile) in the flat ride-time tables.</summary>
+    public static int RideIndex(int m, int step, bool quarter) => (m * (Economy.PathSteps + 1) + step) * 2 + (quarter ? 1 : 0);
+
+    public static string Rider(MopedBuild[] rides, int[] goods, float[] rideTimes, int[] rideGoods)
     {
         var sb = new StringBuilder(Header());
         sb.Append("namespace Game.Tests.Race;\n\n");
-        sb.Append("/// <summary>The ride the opponent tables were fitted against at each level: moped index and upgrade levels of kinds 1..5.</summary>\n");
+        sb.Append("/// <summary>The ride the opponent tables were fitted against at each level: moped index, upgrade levels of kinds 1..5, good launch and shifts paid.</summary>\n");
         sb.Append("public static class ReferenceRider\n{\n");
         Array(sb, "int", "Mopeds", rides.Select(x => x.Mopo.ToString(CultureInfo.InvariantCulture)).ToList());
         sb.Append('\n');
         Array(sb, "string", "Upgrades", rides.Select(x => "\"" + x.LevelsText + "\"").ToList());
+        sb.Append('\n');
+        Array(sb, "int", "Goods", goods.Select(x => x.ToString(CultureInfo.InvariantCulture)).ToList());
+        sb.Append('\n');
+        sb.Append($"    /// <summary>Race time of each (moped, path step, 1/8 or 1/4 mile) as measured for the career, at index (m * {Economy.PathSteps + 1} + step) * 2 + quarter.</summary>\n");
+        Array(sb, "float", "RideTimes", rideTimes.Select(x => F(x, "R") + "f").ToList());
+        sb.Append('\n');
+        Array(sb, "int", "RideGoods", rideGoods.Select(x => x.ToString(CultureInfo.InvariantCulture)).ToList());
         sb.Append("}\n");
         return sb.ToString();
     }

@@ -13,15 +13,15 @@ public static class Report
     private static string S(float x) => x.ToString("0.00", CultureInfo.InvariantCulture);
     private static string M(float x) => x.ToString("+0.00;-0.00", CultureInfo.InvariantCulture);
 
-    public static string Write(Economy.Plan plan, IReadOnlyDictionary<(int, int, bool), RaceOutcome> rides, IReadOnlyList<Knot> knots,
+    public static string Write(Economy.Plan plan, int[] prices, IReadOnlyList<Prices.Step> priceSteps, IReadOnlyDictionary<(int, int, bool), RaceOutcome> rides, IReadOnlyList<Knot> knots,
         int[] checkLevels, IReadOnlyDictionary<(int level, int step), RaceOutcome> check,
         float[] reactions, float[] accelerations, float[] speeds, long races, TimeSpan took, int workers)
     {
         var sb = new StringBuilder();
-        sb.AppendLine("# Opponent level tables: fit report");
+        sb.AppendLine("# Career tuning: moped prices and opponent level tables");
         sb.AppendLine();
         sb.AppendLine($"Written by `{Output.Command}` (from the repository root; `--workers N` and `--every N` set the worker processes and the knot spacing). " +
-                      $"It also writes `{Output.TablesPath}` and `{Output.RiderPath}`. Rerun it whenever the strip layout, the mopeds, the ride's physics, the opponent's rules or the prices change; " +
+                      $"It writes `{Output.PricesPath}`, `{Output.TablesPath}` and `{Output.RiderPath}`. Rerun it whenever the strip layout, the mopeds, the ride's physics, the opponent's rules or the prices change; " +
                       "the tests then check the new tables against the same aims.");
         sb.AppendLine();
         sb.AppendLine($"Last run: {races} headless races on {workers} worker processes in {took.TotalSeconds:0} s.");
@@ -31,9 +31,42 @@ public static class Report
         sb.AppendLine();
         sb.AppendLine("- Rides like the integration tests' pilot: launch held in the good window through the lights, let go just after \"Go!\", every gear taken in the good window (good, never perfect).");
         sb.AppendLine("- Wins every level once, in order, and is paid the win's reward: 200 + 50 × the next level's index + 50 per good launch or shift (no reward doubler, no videos, no chests).");
-        sb.AppendLine($"- After each win he buys whatever saves the most seconds per coin over the next level's distance: a row of upgrade levels on the moped he rides (kinds {string.Join(", ", Economy.KindOrder)}, one level each per round, at the garage's prices), " +
-                      "or a better moped, selling the one he rides at the garage's sale value. When the best buy is out of reach he saves up. Gems for moped purchases are taken as at hand.");
-        sb.AppendLine($"- Ride times were measured at level {20 + 1} (1/8 mile) and {100 + 1} (1/4 mile) for every moped at every step of its upgrade path.");
+        sb.AppendLine($"- After each win he buys, of what he can pay, whatever saves the most seconds per coin over the next level's distance: a row of upgrade levels on the moped he rides (kinds {string.Join(", ", Economy.KindOrder)}, one level each per round, at the garage's prices), " +
+                      "or a better moped with any number of upgrade levels fitted at once, selling the one he rides at the garage's sale value; he goes on until nothing he can pay makes him faster. " +
+                      "He never trades his ride for a slower one and does not save for a far-off moped while nearer buys are at hand. Gems for moped purchases are taken as at hand.");
+        sb.AppendLine($"- Ride times were measured at level {Economy.EighthProbe + 1} (1/8 mile) and {Economy.QuarterProbe + 1} (1/4 mile) for every moped at every step of its upgrade path.");
+        sb.AppendLine();
+
+        sb.AppendLine("## Moped prices");
+        sb.AppendLine();
+        sb.AppendLine("Aim: the career walks up the catalogue one moped at a time, none skipped, each ridden for a good number of levels and tuned up while the next is saved for, " +
+                      "and as many of the 18 bought within the 500 levels as the coins allow (at least 15). " +
+                      $"The mopeds go on sale one at a time, in order; each gets the cheapest round price (two significant digits, at least {Prices.Floor}, at least {Prices.MinRise:0.00} × the one before) " +
+                      "at which the rider above still buys every moped before it where he did, and then buys this one. A cheaper moped would be skipped for the one after, or bought in place of upgrades that were the better buy. " +
+                      $"The floor keeps a stock moped's sale value (price / 1.7 + 1000) under its price. Base stats are as the catalogue sets them.");
+        sb.AppendLine();
+        var buyOf = plan.MopedBuys.ToDictionary(b => b.Mopo);
+        int boughtCount = plan.MopedBuys.Count;
+        sb.AppendLine("| moped | tier | price | bought after level | with upgrades | ridden levels | coins paid | all upgrades 1/4 s |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|");
+        for (int m = 0; m < Economy.Mopeds; m++)
+        {
+            var spec = MopedCatalog.Get(m);
+            int from = m == 0 ? 0 : buyOf.TryGetValue(m, out var b) ? b.Level + 1 : -1;
+            int until = from < 0 ? -1 : Array.FindLastIndex(plan.Rides, r => r.Mopo == m);
+            string bought = m == 0 ? "start" : from < 0 ? "not in the career" : $"{buyOf[m].Level + 1}";
+            string with = m == 0 || from < 0 ? "" : $"[{string.Concat(Economy.PathLevels(buyOf[m].Step))}]";
+            string ridden = from < 0 ? "" : $"{from + 1}–{until + 1} ({until - from + 1})";
+            string paid = m == 0 || from < 0 ? "" : $"{buyOf[m].Cost}";
+            string full = rides[(m, Economy.PathSteps, true)] is { Finished: true } o ? S(o.RaceTime) : "no finish";
+            sb.AppendLine($"| {spec.Name} | {spec.Tier} | {prices[m]} | {bought} | {with} | {ridden} | {paid} | {full} |");
+        }
+        sb.AppendLine();
+        var left = priceSteps.Where(p => p.Level == null).Select(p => MopedCatalog.Get(p.Mopo).Name).ToArray();
+        bool walk = plan.MopedBuys.Select((b, i) => b.Mopo == i + 1).All(x => x);
+        sb.AppendLine($"Bought in the career: {boughtCount} of {Economy.Mopeds - 1}, " + (walk ? "in order, none skipped" : "NOT one by one: " + string.Join(", ", plan.MopedBuys.Select(b => b.Mopo))) +
+                      (left.Length > 0 ? $"; not reached within {CareerAims.Levels} levels: {string.Join(", ", left)} (priced on up the ladder: goals for the coins a player earns beyond the reference rider's wins)." : "."));
+        sb.AppendLine($"Prices tried: {priceSteps.Sum(p => p.Tried)} careers.");
         sb.AppendLine();
 
         sb.AppendLine("## Aims");
@@ -127,7 +160,7 @@ public static class Report
         for (int m = 0; m < Economy.Mopeds; m++)
         {
             string T(int s, bool q) => rides[(m, s, q)] is { Finished: true } o ? S(o.RaceTime) : "no finish";
-            sb.AppendLine($"| {MopedCatalog.Get(m).Name} | {Economy.Price(m)} | {T(0, false)} | {T(0, true)} | {T(Economy.PathSteps, false)} | {T(Economy.PathSteps, true)} |");
+            sb.AppendLine($"| {MopedCatalog.Get(m).Name} | {prices[m]} | {T(0, false)} | {T(0, true)} | {T(Economy.PathSteps, false)} | {T(Economy.PathSteps, true)} |");
         }
         sb.AppendLine();
 

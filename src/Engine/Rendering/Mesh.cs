@@ -44,6 +44,8 @@ public sealed partial class Mesh
     public int IndexCount => _usedIndices < 0 ? _indices.Length : _usedIndices;
     public int TriangleCount => IndexCount / 3;
     public int SubMeshCount => SubMeshes.Count == 0 ? 1 : SubMeshes.Count;
+    /// <summary>Whether SetUsed keeps part of the arrays as spare capacity: a mesh refilled in place.</summary>
+    public bool HasUsedRange => _usedVertices >= 0;
 
     public Mesh() { }
     public Mesh(string name) { Name = name; }

@@ -8,7 +8,8 @@ namespace Game.Content;
 /// a force that grows with its index, and its revs (which end the push in each gear) climb faster too; the
 /// masses are set against that so that with good shifts at upgrade level 1 the starter runs the 1/8 mile in
 /// about 10 s and each moped after it a little quicker, down to about 4.2 s, every one of them reaching
-/// about its speed limit (the speed stat) on the way.
+/// about its speed limit (the speed stat) on the way. The prices come from the tuning tool, which walks the
+/// career's coins up the catalogue.
 /// </summary>
 public static class MopedCatalog
 {
@@ -22,7 +23,7 @@ public static class MopedCatalog
         new()
         {
             Index = 0, Name = "Scooter 50cc", Style = MopedStyle.Scooter, Fairing = FairingKind.LegShield,
-            Price = 0, Tier = 1, Speed = 60, Acc = 50, Wheelie = 50, Grip = 100,
+            Price = MopedPriceValues.Prices[0], Tier = 1, Speed = 60, Acc = 50, Wheelie = 50, Grip = 100,
             Wheelbase = 1.2f, WheelRadius = 0.21f, TyreWidth = 0.05f, RearTyreScale = 1f, RimShare = 0.62f,
             SeatHeight = 0.76f, Rake = 26f, HeadHeight = 0.9f, Bars = new(0.3f, 0.08f, -0.06f), Bulk = 1f,
             Wheels = WheelStyle.FiveSpoke,
@@ -33,7 +34,7 @@ public static class MopedCatalog
         new()
         {
             Index = 1, Name = "Retro Vespetta", Style = MopedStyle.Scooter, Fairing = FairingKind.LegShield,
-            Price = 6000, Tier = 1, Speed = 66, Acc = 54, Wheelie = 48, Grip = 104,
+            Price = MopedPriceValues.Prices[1], Tier = 1, Speed = 66, Acc = 54, Wheelie = 48, Grip = 104,
             Wheelbase = 1.25f, WheelRadius = 0.22f, TyreWidth = 0.052f, RearTyreScale = 1f, RimShare = 0.6f,
             SeatHeight = 0.78f, Rake = 28f, HeadHeight = 0.93f, Bars = new(0.31f, 0.1f, -0.05f), Bulk = 1.1f,
             Wheels = WheelStyle.Disc,
@@ -45,7 +46,7 @@ public static class MopedCatalog
         new()
         {
             Index = 2, Name = "Pedal Classic", Style = MopedStyle.Classic, Fairing = FairingKind.None,
-            Price = 11000, Tier = 2, Speed = 72, Acc = 58, Wheelie = 56, Grip = 100,
+            Price = MopedPriceValues.Prices[2], Tier = 2, Speed = 72, Acc = 58, Wheelie = 56, Grip = 100,
             Wheelbase = 1.15f, WheelRadius = 0.29f, TyreWidth = 0.035f, RearTyreScale = 1f, RimShare = 0.8f,
             SeatHeight = 0.82f, Rake = 24f, HeadHeight = 0.98f, Bars = new(0.3f, 0.14f, -0.12f), Bulk = 0.9f,
             Wheels = WheelStyle.Wire,
@@ -56,7 +57,7 @@ public static class MopedCatalog
         new()
         {
             Index = 3, Name = "Tank Moped", Style = MopedStyle.Classic, Fairing = FairingKind.None,
-            Price = 17000, Tier = 2, Speed = 78, Acc = 62, Wheelie = 60, Grip = 100,
+            Price = MopedPriceValues.Prices[3], Tier = 2, Speed = 78, Acc = 62, Wheelie = 60, Grip = 100,
             Wheelbase = 1.18f, WheelRadius = 0.28f, TyreWidth = 0.04f, RearTyreScale = 1.05f, RimShare = 0.78f,
             SeatHeight = 0.8f, Rake = 25f, HeadHeight = 0.97f, Bars = new(0.31f, 0.12f, -0.1f), Bulk = 1.05f,
             Wheels = WheelStyle.Wire, ExhaustRight = false,
@@ -67,7 +68,7 @@ public static class MopedCatalog
         new()
         {
             Index = 4, Name = "Mini Monkey", Style = MopedStyle.Mini, Fairing = FairingKind.None,
-            Price = 24000, Tier = 2, Speed = 84, Acc = 66, Wheelie = 72, Grip = 100,
+            Price = MopedPriceValues.Prices[4], Tier = 2, Speed = 84, Acc = 66, Wheelie = 72, Grip = 100,
             Wheelbase = 1.0f, WheelRadius = 0.2f, TyreWidth = 0.07f, RearTyreScale = 1f, RimShare = 0.55f,
             SeatHeight = 0.72f, Rake = 27f, HeadHeight = 0.86f, Bars = new(0.3f, 0.22f, -0.1f), Bulk = 1.1f,
             Wheels = WheelStyle.SixSpoke,
@@ -78,7 +79,7 @@ public static class MopedCatalog
         new()
         {
             Index = 5, Name = "Street Scooter R", Style = MopedStyle.Scooter, Fairing = FairingKind.LegShield,
-            Price = 33000, Tier = 3, Speed = 90, Acc = 70, Wheelie = 58, Grip = 106,
+            Price = MopedPriceValues.Prices[5], Tier = 3, Speed = 90, Acc = 70, Wheelie = 58, Grip = 106,
             Wheelbase = 1.28f, WheelRadius = 0.24f, TyreWidth = 0.06f, RearTyreScale = 1.1f, RimShare = 0.65f,
             SeatHeight = 0.8f, Rake = 25f, HeadHeight = 0.95f, Bars = new(0.3f, 0.07f, -0.05f), Bulk = 1f,
             Wheels = WheelStyle.ThreeSpoke, TwinLights = true,
@@ -89,7 +90,7 @@ public static class MopedCatalog
         new()
         {
             Index = 6, Name = "Trail 50", Style = MopedStyle.Motard, Fairing = FairingKind.None,
-            Price = 45000, Tier = 3, Speed = 96, Acc = 74, Wheelie = 70, Grip = 100,
+            Price = MopedPriceValues.Prices[6], Tier = 3, Speed = 96, Acc = 74, Wheelie = 70, Grip = 100,
             Wheelbase = 1.3f, WheelRadius = 0.31f, TyreWidth = 0.045f, RearTyreScale = 1.15f, RimShare = 0.74f,
             SeatHeight = 0.9f, Rake = 27f, HeadHeight = 1.08f, Bars = new(0.36f, 0.16f, -0.1f), Bulk = 0.95f,
             Wheels = WheelStyle.Wire,
@@ -100,7 +101,7 @@ public static class MopedCatalog
         new()
         {
             Index = 7, Name = "Naked 50", Style = MopedStyle.Naked, Fairing = FairingKind.None,
-            Price = 60000, Tier = 4, Speed = 104, Acc = 78, Wheelie = 64, Grip = 100,
+            Price = MopedPriceValues.Prices[7], Tier = 4, Speed = 104, Acc = 78, Wheelie = 64, Grip = 100,
             Wheelbase = 1.24f, WheelRadius = 0.28f, TyreWidth = 0.05f, RearTyreScale = 1.25f, RimShare = 0.72f,
             SeatHeight = 0.8f, Rake = 25f, HeadHeight = 0.98f, Bars = new(0.33f, 0.1f, -0.1f), Bulk = 1f,
             Wheels = WheelStyle.FiveSpoke,
@@ -111,7 +112,7 @@ public static class MopedCatalog
         new()
         {
             Index = 8, Name = "Supermoto 50", Style = MopedStyle.Motard, Fairing = FairingKind.None,
-            Price = 78000, Tier = 4, Speed = 112, Acc = 82, Wheelie = 74, Grip = 108,
+            Price = MopedPriceValues.Prices[8], Tier = 4, Speed = 112, Acc = 82, Wheelie = 74, Grip = 108,
             Wheelbase = 1.32f, WheelRadius = 0.28f, TyreWidth = 0.055f, RearTyreScale = 1.25f, RimShare = 0.76f,
             SeatHeight = 0.88f, Rake = 26f, HeadHeight = 1.05f, Bars = new(0.37f, 0.14f, -0.1f), Bulk = 1f,
             Wheels = WheelStyle.SixSpoke,
@@ -122,7 +123,7 @@ public static class MopedCatalog
         new()
         {
             Index = 9, Name = "Cafe Racer", Style = MopedStyle.Cafe, Fairing = FairingKind.NoseCowl,
-            Price = 100000, Tier = 5, Speed = 120, Acc = 86, Wheelie = 60, Grip = 104,
+            Price = MopedPriceValues.Prices[9], Tier = 5, Speed = 120, Acc = 86, Wheelie = 60, Grip = 104,
             Wheelbase = 1.26f, WheelRadius = 0.29f, TyreWidth = 0.045f, RearTyreScale = 1.1f, RimShare = 0.8f,
             SeatHeight = 0.79f, Rake = 24f, HeadHeight = 0.97f, Bars = new(0.27f, -0.03f, -0.04f), Bulk = 0.95f,
             Wheels = WheelStyle.Wire,
@@ -133,7 +134,7 @@ public static class MopedCatalog
         new()
         {
             Index = 10, Name = "Chopper 50", Style = MopedStyle.Chopper, Fairing = FairingKind.None,
-            Price = 130000, Tier = 5, Speed = 128, Acc = 88, Wheelie = 52, Grip = 100,
+            Price = MopedPriceValues.Prices[10], Tier = 5, Speed = 128, Acc = 88, Wheelie = 52, Grip = 100,
             Wheelbase = 1.42f, WheelRadius = 0.28f, TyreWidth = 0.04f, RearTyreScale = 1.6f, RimShare = 0.72f,
             SeatHeight = 0.66f, Rake = 36f, HeadHeight = 1.0f, Bars = new(0.36f, 0.26f, -0.22f), Bulk = 1f,
             Wheels = WheelStyle.Wire,
@@ -145,7 +146,7 @@ public static class MopedCatalog
         new()
         {
             Index = 11, Name = "Maxi Scooter", Style = MopedStyle.Scooter, Fairing = FairingKind.LegShield,
-            Price = 165000, Tier = 6, Speed = 136, Acc = 92, Wheelie = 54, Grip = 110,
+            Price = MopedPriceValues.Prices[11], Tier = 6, Speed = 136, Acc = 92, Wheelie = 54, Grip = 110,
             Wheelbase = 1.4f, WheelRadius = 0.26f, TyreWidth = 0.06f, RearTyreScale = 1.1f, RimShare = 0.68f,
             SeatHeight = 0.8f, Rake = 27f, HeadHeight = 1.0f, Bars = new(0.32f, 0.1f, -0.08f), Bulk = 1.25f,
             Wheels = WheelStyle.SixSpoke, TwinLights = true,
@@ -157,7 +158,7 @@ public static class MopedCatalog
         new()
         {
             Index = 12, Name = "Sport 50", Style = MopedStyle.Naked, Fairing = FairingKind.HalfFairing,
-            Price = 210000, Tier = 6, Speed = 144, Acc = 96, Wheelie = 66, Grip = 106,
+            Price = MopedPriceValues.Prices[12], Tier = 6, Speed = 144, Acc = 96, Wheelie = 66, Grip = 106,
             Wheelbase = 1.27f, WheelRadius = 0.29f, TyreWidth = 0.05f, RearTyreScale = 1.3f, RimShare = 0.76f,
             SeatHeight = 0.81f, Rake = 24f, HeadHeight = 0.97f, Bars = new(0.3f, 0.04f, -0.06f), Bulk = 1f,
             Wheels = WheelStyle.ThreeSpoke,
@@ -168,7 +169,7 @@ public static class MopedCatalog
         new()
         {
             Index = 13, Name = "Cruiser 50", Style = MopedStyle.Chopper, Fairing = FairingKind.None,
-            Price = 260000, Tier = 7, Speed = 152, Acc = 98, Wheelie = 54, Grip = 100,
+            Price = MopedPriceValues.Prices[13], Tier = 7, Speed = 152, Acc = 98, Wheelie = 54, Grip = 100,
             Wheelbase = 1.38f, WheelRadius = 0.29f, TyreWidth = 0.05f, RearTyreScale = 1.4f, RimShare = 0.7f,
             SeatHeight = 0.7f, Rake = 31f, HeadHeight = 1.02f, Bars = new(0.38f, 0.14f, -0.24f), Bulk = 1.2f,
             Wheels = WheelStyle.FiveSpoke,
@@ -180,7 +181,7 @@ public static class MopedCatalog
         new()
         {
             Index = 14, Name = "Racing Scooter", Style = MopedStyle.Scooter, Fairing = FairingKind.LegShield,
-            Price = 320000, Tier = 7, Speed = 160, Acc = 102, Wheelie = 62, Grip = 112,
+            Price = MopedPriceValues.Prices[14], Tier = 7, Speed = 160, Acc = 102, Wheelie = 62, Grip = 112,
             Wheelbase = 1.3f, WheelRadius = 0.25f, TyreWidth = 0.065f, RearTyreScale = 1.15f, RimShare = 0.68f,
             SeatHeight = 0.8f, Rake = 24f, HeadHeight = 0.94f, Bars = new(0.28f, 0.04f, -0.04f), Bulk = 0.95f,
             Wheels = WheelStyle.FiveSpoke,
@@ -191,7 +192,7 @@ public static class MopedCatalog
         new()
         {
             Index = 15, Name = "Superbike 50", Style = MopedStyle.Sport, Fairing = FairingKind.FullFairing,
-            Price = 400000, Tier = 8, Speed = 170, Acc = 106, Wheelie = 64, Grip = 108,
+            Price = MopedPriceValues.Prices[15], Tier = 8, Speed = 170, Acc = 106, Wheelie = 64, Grip = 108,
             Wheelbase = 1.3f, WheelRadius = 0.3f, TyreWidth = 0.052f, RearTyreScale = 1.35f, RimShare = 0.78f,
             SeatHeight = 0.83f, Rake = 24f, HeadHeight = 0.98f, Bars = new(0.27f, -0.04f, -0.04f), Bulk = 1f,
             Wheels = WheelStyle.ThreeSpoke,
@@ -202,7 +203,7 @@ public static class MopedCatalog
         new()
         {
             Index = 16, Name = "Drag Special", Style = MopedStyle.Naked, Fairing = FairingKind.NoseCowl,
-            Price = 500000, Tier = 8, Speed = 180, Acc = 112, Wheelie = 50, Grip = 120,
+            Price = MopedPriceValues.Prices[16], Tier = 8, Speed = 180, Acc = 112, Wheelie = 50, Grip = 120,
             Wheelbase = 1.5f, WheelRadius = 0.28f, TyreWidth = 0.045f, RearTyreScale = 1.9f, RimShare = 0.7f,
             SeatHeight = 0.74f, Rake = 27f, HeadHeight = 0.94f, Bars = new(0.26f, -0.02f, -0.02f), Bulk = 0.9f,
             Wheels = WheelStyle.Disc,
@@ -214,7 +215,7 @@ public static class MopedCatalog
         new()
         {
             Index = 17, Name = "Turbo Racer", Style = MopedStyle.Sport, Fairing = FairingKind.FullFairing,
-            Price = 650000, Tier = 9, Speed = 190, Acc = 116, Wheelie = 66, Grip = 112,
+            Price = MopedPriceValues.Prices[17], Tier = 9, Speed = 190, Acc = 116, Wheelie = 66, Grip = 112,
             Wheelbase = 1.34f, WheelRadius = 0.3f, TyreWidth = 0.055f, RearTyreScale = 1.4f, RimShare = 0.78f,
             SeatHeight = 0.84f, Rake = 23f, HeadHeight = 0.99f, Bars = new(0.27f, -0.05f, -0.04f), Bulk = 1.05f,
             Wheels = WheelStyle.FiveSpoke, TwinLights = true,
@@ -225,7 +226,7 @@ public static class MopedCatalog
         new()
         {
             Index = 18, Name = "Prototype X", Style = MopedStyle.Sport, Fairing = FairingKind.FullFairing,
-            Price = 850000, Tier = 9, Speed = 200, Acc = 122, Wheelie = 68, Grip = 116,
+            Price = MopedPriceValues.Prices[18], Tier = 9, Speed = 200, Acc = 122, Wheelie = 68, Grip = 116,
             Wheelbase = 1.36f, WheelRadius = 0.31f, TyreWidth = 0.058f, RearTyreScale = 1.45f, RimShare = 0.8f,
             SeatHeight = 0.85f, Rake = 23f, HeadHeight = 1.0f, Bars = new(0.26f, -0.06f, -0.03f), Bulk = 1.1f,
             Wheels = WheelStyle.SixSpoke,

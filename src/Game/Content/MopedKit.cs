@@ -136,12 +136,16 @@ internal sealed class MopedKit
     }
 
     public SceneObject Ball(SceneObject parent, string name, Vector3 centre, Vector3 size, Material m, string? tag = null, Vector3? euler = null) =>
-        Piece(parent, name, MopedShapes.UnitSphere, centre, Euler.FromEuler(euler ?? Vector3.Zero), size, m, tag);
+        Piece(parent, name, Small(size, 0.1f) ? MopedShapes.UnitSphereSmall : MopedShapes.UnitSphere, centre, Euler.FromEuler(euler ?? Vector3.Zero), size, m, tag);
+
+    // Parts no bigger than this across are a few pixels on screen: plainer meshes of the same extent do.
+    private static bool Small(Vector3 size, float most) => MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= most;
 
     /// <summary>A rounded block (see <see cref="MopedShapes.Rounded"/>), its front toward +z.</summary>
     public SceneObject Round(SceneObject parent, string name, Vector3 centre, Vector3 size, Material m, string? tag = null,
         float exponent = 3.5f, float taperX = 0, float taperY = 0, float sinkFront = 0, Vector3? euler = null) =>
-        Piece(parent, name, MopedShapes.Rounded(exponent, taperX, taperY, sinkFront), centre, Euler.FromEuler(euler ?? Vector3.Zero), size, m, tag);
+        Piece(parent, name, taperX == 0 && taperY == 0 && sinkFront == 0 && Small(size, 0.12f) ? MopedShapes.RoundedSmall(exponent) : MopedShapes.Rounded(exponent, taperX, taperY, sinkFront),
+              centre, Euler.FromEuler(euler ?? Vector3.Zero), size, m, tag);
 
     /// <summary>A round plate across the bike (axis x).</summary>
     public SceneObject Disc(SceneObject parent, string name, Vector3 centre, float diameter, float thickness, Material m, string? tag = null) =>

@@ -24,6 +24,7 @@ internal static class MopedRider
 
         var player = k.Node(body, "Player", hip + spine * (TorsoLength * 0.5f));
         var rider = player.AddComponent<BikeAnimation>();
+        rider.rewardcoins = 20000; // the double-coins video's prize
         rider.myBike = bike;
         rider.player = player;
         // the seat is kept by the model, not re-seated every frame
@@ -57,14 +58,14 @@ internal static class MopedRider
             Limb(k, player, "upper arm" + n, sh, elbow, 0.105f, P.Suit);
             Limb(k, player, "forearm" + n, elbow, grip, 0.09f, P.Suit);
             k.Ball(player, "shoulder" + n, sh, new Vector3(0.12f), P.SuitAccent);
-            k.Round(player, "glove" + n, grip, new Vector3(0.09f, 0.08f, 0.11f), P.Gloves, null, 2.6f);
+            k.Piece(player, "glove" + n, MopedShapes.RoundedSmall(2.6f), grip, Quaternion.Identity, new Vector3(0.09f, 0.08f, 0.11f), P.Gloves);
 
             var h = hip + new Vector3(side * HipHalfWidth, -0.02f, 0);
             var foot = MopedKit.Mirror(parts.Foot, side) + new Vector3(-side * 0.02f, 0.05f, 0.02f);
             var knee = Joint(h, foot, Thigh, Shin, new Vector3(side * 0.35f, 0.5f, 1f));
             Limb(k, player, "thigh" + n, h, knee, 0.15f, P.Suit);
             Limb(k, player, "shin" + n, knee, foot, 0.11f, P.Suit);
-            k.Round(player, "boot" + n, foot + new Vector3(0, -0.02f, 0.04f), new Vector3(0.1f, 0.1f, 0.24f), P.Boots, null, 3f);
+            k.Piece(player, "boot" + n, MopedShapes.RoundedSmall(3f), foot + new Vector3(0, -0.02f, 0.04f), Quaternion.Identity, new Vector3(0.1f, 0.1f, 0.24f), P.Boots);
         }
         return player;
     }
@@ -106,6 +107,6 @@ internal static class MopedRider
         var d = b - a;
         float len = d.Length();
         if (len < 1e-4f) return;
-        k.Piece(parent, name, MopedShapes.Rounded(2.3f), (a + b) * 0.5f, MopedShapes.FromTo(Vector3.UnitZ, d / len), new Vector3(thickness, thickness, len + thickness * 0.6f), m);
+        k.Piece(parent, name, MopedShapes.RoundedSmall(2.3f), (a + b) * 0.5f, MopedShapes.FromTo(Vector3.UnitZ, d / len), new Vector3(thickness, thickness, len + thickness * 0.6f), m);
     }
 }

@@ -37,6 +37,8 @@ public static class MopedShapes
     /// <summary>Cylinder along x (wheel axis), diameter 1, length 1.</summary>
     public static Mesh UnitDiscX => Get("discx", () => Mesh.Cylinder(0.5f, 1f, 28, Axis.X));
     public static Mesh UnitSphere => Get("sphere", () => Mesh.Sphere(0.5f, 12, 18));
+    /// <summary>A plainer unit sphere for small parts (bends of thin rods, knobs); rings even and segments a multiple of 4, so it reaches its full size on every axis.</summary>
+    public static Mesh UnitSphereSmall => Get("sphere small", () => Mesh.Sphere(0.5f, 6, 12));
     /// <summary>Cone along y, base diameter 1, height 1.</summary>
     public static Mesh UnitCone => Get("cone", () => Mesh.Cone(0.5f, 1f, 16));
 
@@ -47,9 +49,16 @@ public static class MopedShapes
     public static Mesh Rounded(float exponent, float taperX = 0f, float taperY = 0f, float sinkFront = 0f) =>
         Get($"round:{K(exponent)}:{K(taperX)}:{K(taperY)}:{K(sinkFront)}", () => SuperEllipsoid(exponent, taperX, taperY, sinkFront));
 
-    private static Mesh SuperEllipsoid(float n, float taperX, float taperY, float sinkFront)
+    /// <summary>
+    /// A plainer <see cref="Rounded"/> for parts that stay small on screen (the rider's limbs, gloves and
+    /// boots): a third of the triangles, the same outline at the axes, so the same size.
+    /// </summary>
+    public static Mesh RoundedSmall(float exponent) =>
+        Get($"roundsmall:{K(exponent)}", () => SuperEllipsoid(exponent, 0, 0, 0, rings: 8, segs: 12));
+
+    // rings even and segs a multiple of 4, so the mesh reaches its full extent on every axis
+    private static Mesh SuperEllipsoid(float n, float taperX, float taperY, float sinkFront, int rings = 14, int segs = 20)
     {
-        const int rings = 14, segs = 20;
         var b = new MeshBuilder();
         float e = 2f / n;
         static float SPow(float v, float p) => MathF.Sign(v) * MathF.Pow(MathF.Abs(v), p);

@@ -64,7 +64,11 @@ public class sellmenu : Component
         coins = Store.GetInt("coins") + mopedworth;
         Store.SetInt("coins", coins);
         if (Find("iapcamera2") is { ChildCount: > 0 } cam) cam.GetChild(0).SetActive(true);
-        if (Find("coinefektiparent") is { ChildCount: > 0 } effect) effect.GetChild(0).SetActive(true);
+        if (Find("coinefektiparent") is { ChildCount: > 0 } effect)
+        {
+            effect.GetChild(0).SetActive(true);
+            effect.GetComponent<cointimer>()?.startt();
+        }
         if (Find("coins")?.GetComponent<UiText>() is { } label) label.Text = groupdigits.coins(coins);
         for (int t = 1; t <= rendertiedot.PartTypes; t++)
         {

@@ -145,7 +145,8 @@ public static class Texts
         new("levelwindowtitle", "Drag career", "直线竞速生涯", "Modo carrera", "ドラッグキャリア", "Drag-Karriere", "Carrière drag"),
         new("levelstartbuttontext", "Race", "比赛", "Correr", "レース開始", "Rennen", "Courir"),
         new("levellistbuttontext", "All levels", "全部关卡", "Todos los niveles", "全レベル", "Alle Level", "Tous les niveaux"),
-        new("levelwindow2title", "Choose a level", "选择关卡", "Elige un nivel", "レベルを選択", "Level wählen", "Choisis un niveau"),        // ---- the panels that came later ----
+        new("levelwindow2title", "Choose a level", "选择关卡", "Elige un nivel", "レベルを選択", "Level wählen", "Choisis un niveau"),
+        // ---- the panels that came later ----
         new("challengetitle", "Challenges", "挑战", "Desafíos", "チャレンジ", "Herausforderungen", "Défis"),
         new("timeattackbuttontext", "Time attack", "计时赛", "Contrarreloj", "タイムアタック", "Zeitfahren", "Contre-la-\nmontre"),
         new("wheeliechallengebuttontext", "Wheelie\nchallenge", "翘头\n挑战", "Desafío\ncaballito", "ウィリー\nチャレンジ", "Wheelie-\nChallenge", "Défi\nwheeling"),
@@ -208,6 +209,11 @@ public static class Texts
         new("ladder2buttontext", "Ladder 2", "天梯2", "Escalera 2", "ラダー2", "Leiter 2", "Échelle 2"),
         new("ladder3buttontext", "Ladder 3", "天梯3", "Escalera 3", "ラダー3", "Leiter 3", "Échelle 3"),
         new("ladder4buttontext", "Ladder 4", "天梯4", "Escalera 4", "ラダー4", "Leiter 4", "Échelle 4"),
+        new("achiclosetext", "Back", "返回", "Volver", "戻る", "Zurück", "Retour"),
+        new("achievementsbuttontext|achititle", "Achievements", "成就", "Logros", "実績", "Erfolge", "Succès"),
+        new("coinoffersclosetext", "Close", "关闭", "Cerrar", "閉じる", "Schließen", "Fermer"),
+        new("coinoffersbuytext", "Buy", "购买", "Comprar", "購入", "Kaufen", "Acheter"),
+        new("coinoffersshoptext", "Shop", "商店", "Tienda", "ショップ", "Shop", "Boutique"),
         .. PartDescriptions.TypeNamesByLanguage.Select((six, i) => new Row("partstype" + (i + 1) + "text", six)),
     ];
 

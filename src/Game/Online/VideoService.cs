@@ -6,13 +6,22 @@ namespace Game;
 /// <summary>How a video show ended.</summary>
 public enum ShowResult { Failed, Skipped, Finished }
 
+/// <summary>What the game's video buttons use of a video service.</summary>
+public interface IVideoService
+{
+    /// <summary>True when a video can be shown now for the placement.</summary>
+    bool IsReady(string placement);
+    /// <summary>Starts a show; the handler, when given, gets the result once, on the main loop, on a later frame.</summary>
+    void Show(string placement, Action<ShowResult>? onResult = null);
+}
+
 /// <summary>
 /// Video service of the game: a stand-in for an advertising network. A show covers the screen with a panel
 /// that counts down a few real seconds and offers "Skip"; it keeps showing across scene loads. The result
 /// is delivered once, on the main loop, at the start of a later frame. Readiness and the result can be
 /// forced (tests, demos); a forced result ends the show in the next frame without a panel.
 /// </summary>
-public sealed class VideoService
+public sealed class VideoService : IVideoService
 {
     /// <summary>Length of a video in real seconds.</summary>
     public const float VideoSeconds = 5f;
@@ -48,6 +57,34 @@ public sealed class VideoService
 
     /// <summary>The world's video service, made on first use; it outlives scene loads.</summary>
     public static VideoService Of(World world) => world.GetService(w => new VideoService(w));
+
+    /// <summary>The service the video buttons talk to: one set on the world, else the stand-in.</summary>
+    public static IVideoService For(World world) => world.TryGetService<IVideoService>() ?? Of(world);
+
+    /// <summary>The modes of the --videos setting.</summary>
+    public static readonly string[] Modes = { "normal", "ready", "never", "fail", "finish", "skip" };
+
+    /// <summary>
+    /// Forces readiness and outcome: "ready" (always ready, the panel plays), "never" (never ready), "fail",
+    /// "finish" and "skip" (ready, and every show ends so at once); "normal" undoes it. False for anything else.
+    /// </summary>
+    public bool Force(string mode)
+    {
+        (bool? ready, ShowResult? result) = mode switch
+        {
+            "normal" => ((bool?)null, (ShowResult?)null),
+            "ready" => (true, null),
+            "never" => (false, null),
+            "fail" => (true, ShowResult.Failed),
+            "finish" => (true, ShowResult.Finished),
+            "skip" => (true, ShowResult.Skipped),
+            _ => (null, null),
+        };
+        if (Array.IndexOf(Modes, mode) < 0) return false;
+        ForceReady = ready;
+        ForceResult = result;
+        return true;
+    }
 
     /// <summary>True when a video can be shown now for the placement.</summary>
     public bool IsReady(string placement) => ForceReady ?? (!_showing && _reload <= 0f);

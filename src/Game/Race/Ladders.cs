@@ -54,7 +54,7 @@ public static class Ladders
         int b = basefor(ladder);
 
         showoptions2.LevelMenuView(world, Game.Scenes.LadderMenu.ViewName);
-        if (world.Find("startcompetiontext")?.GetComponent<UiText>() is { } caption) caption.Text = Texts.Line(PickText, language.Current(world.Store));
+        if (world.Find("startcompetiontext")?.GetComponent<UiText>() is { } caption) language.Write(caption, Texts.Line(PickText, language.Current(world.Store)));
         if (world.Find("startcompetion")?.GetComponent<UiButton>() is { } start) start.Interactable = false;
         var panel = world.Find("levelmenu");
         if (panel is { ChildCount: > 0 }) panel.GetChild(0).SetActive(true);

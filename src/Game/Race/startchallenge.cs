@@ -37,7 +37,7 @@ public class startchallenge : Component
         int c = challengenumber;
         bool open = unlocked == 1 || c == 1;
         if (Find("startcompetion")?.GetComponent<UiButton>() is { } start) start.Interactable = open;
-        if (Find("startcompetiontext")?.GetComponent<UiText>() is { } caption) caption.Text = Texts.Line(open ? "Race" : levelbutton.LockedText, language.Current(Store));
+        if (Find("startcompetiontext")?.GetComponent<UiText>() is { } caption) language.Write(caption, Texts.Line(open ? "Race" : levelbutton.LockedText, language.Current(Store)));
 
         int entry = Ladders.entryof(c);
         var rival = Find("enemy")?.GetComponent<enemy>();

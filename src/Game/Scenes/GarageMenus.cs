@@ -82,7 +82,7 @@ public static class GarageMenus
 
         var graphics = Button(world, panel, "graphicsbutton", "", GraphicsKey, new Vector3(-150f, 90f, 0f), new Vector2(270f, 64f), Blue, 22);
         graphics.Object.GetChild(0).Name = "graphicstext";
-        graphics.Object.GetChild(0).GetComponent<UiText>()!.Text = "Graphics: High [" + UiButton.KeyName(Key.Q) + "]";
+        graphics.Object.GetChild(0).GetComponent<UiText>()!.Text = "Graphics: High [" + UiButton.KeyName(GraphicsKey) + "]";
         var shadow = graphics.Object.AddComponent<garageshadow>();
         graphics.OnClick.Add(new UiBinding(shadow, nameof(garageshadow.change)));
 

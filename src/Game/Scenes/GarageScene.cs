@@ -197,6 +197,7 @@ public static class GarageScene
         foreach (var holder in new[] { "coinefektiparent", "iapcamera", "iapcamera2" })
             world.CreateObject(holder + "effect", world.CreateObject(holder, c)).SetActive(false);
         world.CreateObject("Video Player", c);
+        GarageRewards.Build(world, c);
     }
 
     // ---- main menu tabs ----

@@ -51,7 +51,7 @@ public static class LadderMenu
         info.LocalPosition = new Vector3(455f, -178f, 0f);
         Backdrop(world, info, "ladderinfoback", Vector3.Zero, new Vector2(350f, 300f));
         Text(world, info, "opponentnametext", "", new Vector3(0f, 80f, 0f), new Vector2(330f, 100f), 28, Color.White);
-        var start = LevelMenu.Button(world, info, "startcompetion", Ladders.PickText, new Vector3(0f, -30f, 0f), new Vector2(300f, 76f), Color.Hex(0x2E9E4A), 28);
+        var start = LevelMenu.Button(world, info, "startcompetion", Ladders.PickText + "\n[" + UiButton.KeyName(Key.Enter) + "]", new Vector3(0f, -30f, 0f), new Vector2(300f, 76f), Color.Hex(0x2E9E4A), 28);
         start.Keys.Add(Key.Enter);
         start.Interactable = false;
         start.OnClick.Add(new UiBinding(start.Object.AddComponent<startcompeti>(), nameof(startcompeti.pressnow)));

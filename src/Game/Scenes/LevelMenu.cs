@@ -50,14 +50,14 @@ public static class LevelMenu
         label.FontSize = 46;
         label.Color = Accent;
         label.Text = Texts.Line("Level {0}", language.Current(world.Store), 1);
-        var plus = Button(world, stepper, "levelplus", ">", new Vector3(200f, 0f, 0f), new Vector2(90f, 90f), Open, 44);
+        var plus = Button(world, stepper, "levelplus", ">\n[" + UiButton.KeyName(Key.Right) + "]", new Vector3(200f, 0f, 0f), new Vector2(120f, 90f), Open, 24);
         plus.OnClick.Add(new UiBinding(career, nameof(startsingleplayer.plus)));
         plus.Keys.Add(Key.Right);
-        var minus = Button(world, stepper, "levelminus", "<", new Vector3(-200f, 0f, 0f), new Vector2(90f, 90f), Open, 44);
+        var minus = Button(world, stepper, "levelminus", "<\n[" + UiButton.KeyName(Key.Left) + "]", new Vector3(-200f, 0f, 0f), new Vector2(120f, 90f), Open, 24);
         minus.OnClick.Add(new UiBinding(career, nameof(startsingleplayer.minus)));
         minus.Keys.Add(Key.Left);
 
-        var start = Button(world, window, "levelstartbutton", "Race", new Vector3(0f, -85f, 0f), new Vector2(280f, 80f), Color.Hex(0x2E9E4A), 34);
+        var start = Button(world, window, "levelstartbutton", "Race [" + UiButton.KeyName(Key.Enter) + "]", new Vector3(0f, -85f, 0f), new Vector2(280f, 80f), Color.Hex(0x2E9E4A), 34);
         start.OnClick.Add(new UiBinding(career, nameof(startsingleplayer.singleplayeriin)));
         start.Keys.Add(Key.Enter);
         var all = Button(world, window, "levellistbutton", "All levels", new Vector3(-150f, -170f, 0f), new Vector2(250f, 60f), Color.Hex(0x3A4150), 26);
@@ -72,7 +72,7 @@ public static class LevelMenu
     private static SceneObject List(World world, SceneObject canvas, startsingleplayer career)
     {
         var list = Panel(world, canvas, "levelwindow2", new Vector2(1200f, 660f), "Choose a level");
-        var close = Button(world, list, "levellistclose", "Back", new Vector3(470f, 282f, 0f), new Vector2(180f, 56f), Color.Hex(0x3A4150), 24);
+        var close = Button(world, list, "levellistclose", "Back [" + UiButton.KeyName(Key.Backspace) + "]", new Vector3(470f, 282f, 0f), new Vector2(180f, 56f), Color.Hex(0x3A4150), 24);
         close.OnClick.Add(new UiBinding(() => list.LocalPosition = Parked));
         close.Keys.Add(Key.Backspace);
 

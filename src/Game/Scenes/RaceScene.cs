@@ -94,6 +94,7 @@ public static class RaceScene
         PickerMenu.Build(world);
         RideModes.Apply(world);
         RaceMenus.Build(world);
+        RaceRewards.Build(world);
     }
 
     // ---- the strip ----

@@ -46,5 +46,6 @@ public static class ShowroomProps
         var cam = feed.AddComponent<Camera>();
         cam.FieldOfView = 38f;
         cam.TargetTexture = new RenderTexture(FeedWidth, FeedHeight, "showroom feed");
+        feed.AddComponent<feedswitch>();
     }
 }

@@ -2,10 +2,12 @@ namespace Engine.Tests.Host;
 
 public class ShadowPassTests
 {
-    [Fact]
-    public void The_lit_shader_takes_the_shadow_lookup_on_its_direct_light_only()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_lit_shader_takes_the_shadow_lookup_on_its_direct_light_only(bool textured)
     {
-        var shadowed = ShadowPass.Extend(Shaders.LitFragment);
+        var shadowed = ShadowPass.Extend(Shaders.Surface(textured, lit: true).Fragment);
         // a change to the lit shader that loses these spots turns shadows off, so it must fail here first
         Assert.NotNull(shadowed);
         Assert.Contains("uniform sampler2D shadowMap;", shadowed);

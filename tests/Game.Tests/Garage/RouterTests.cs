@@ -164,6 +164,19 @@ public class RouterTests
     }
 
     [Fact]
+    public void Every_button_with_a_key_shows_that_key()
+    {
+        var p = GarageFixture.Open();
+        var wrong = new List<string>();
+        foreach (var b in p.World.FindComponents<UiButton>(includeInactive: true).Where(b => b.Keys.Count > 0))
+        {
+            var caption = string.Concat(b.Object.SelfAndDescendants().Select(o => o.GetComponent<UiText>()?.Text ?? ""));
+            if (!b.Keys.Any(k => caption.Contains("[" + UiButton.KeyName(k) + "]"))) wrong.Add(b.Name + ": " + caption.Replace('\n', ' '));
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [Fact]
     public void No_key_reaches_two_buttons_on_any_screen_one_click_away()
     {
         // each button that changes the garage's screen, pressed from a fresh garage; then every key must reach

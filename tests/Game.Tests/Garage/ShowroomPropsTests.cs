@@ -73,6 +73,22 @@ public class ShowroomPropsTests
     }
 
     [Fact]
+    public void The_monitor_camera_draws_only_while_the_paint_panel_is_open()
+    {
+        var p = GarageFixture.Open();
+        var cam = p.World.Find("showroomfeed")!.GetComponent<Camera>()!;
+        p.Frames(2);
+        Assert.False(cam.Enabled);
+        p.Press("customtab");
+        p.Press("openpaintmenu");
+        p.Frames(2);
+        Assert.True(cam.Enabled);
+        p.Press("paintmenuclose");
+        p.Frames(2);
+        Assert.False(cam.Enabled);
+    }
+
+    [Fact]
     public void The_show_vehicle_rolls_backwards_with_turning_wheels()
     {
         var w = new World(new MemorySaveStore(), new MemoryLog(), 1);

@@ -35,7 +35,7 @@ public class LadderRaceTests(ITestOutputHelper output)
 
         p.Press("ladder1button");
         TapRow(p, 0);
-        Assert.Equal("Race", p.Text("startcompetiontext"));
+        Assert.Equal("Race", p.Caption("startcompetiontext"));
         p.Press("startcompetion");
         p.Frames(2);
         Assert.Equal(SceneSetup.Race, p.World.CurrentScene);

@@ -99,6 +99,8 @@ public sealed class RacePilot
     public gamelogic? Referee => World.Find("gamelogic")?.GetComponent<gamelogic>();
     public enemy? Opponent => World.Find("enemy")?.GetComponent<enemy>();
     public string Text(string name) => World.Find(name)?.GetComponent<UiText>()?.Text ?? "";
+    /// <summary>A button's caption without the key it shows after it ("Race [Enter]" reads "Race").</summary>
+    public string Caption(string name) => System.Text.RegularExpressions.Regex.Replace(Text(name), @"[ \n]\[[^\[\]\n]+\]$", "");
     public float Clock => Referee?.mytimer ?? 0f;
 
     /// <summary>On screen: the object's canvas position lies inside the reference screen.</summary>

@@ -55,7 +55,7 @@ public class LadderTests
         Open(p, ladder);
         var names = Names(p);
         Assert.Equal("Ladder " + ladder, p.Text("ladderheading"));
-        Assert.Equal(Ladders.PickText, p.Text("startcompetiontext"));
+        Assert.Equal(Ladders.PickText, p.Caption("startcompetiontext"));
         Assert.False(p.Pressable("startcompetion"));
         for (int i = 0; i < Ladders.Rungs; i++)
         {
@@ -105,7 +105,7 @@ public class LadderTests
         Assert.Equal(caption == "Race" ? Ladders.OpenColour : Ladders.LockedColour, Row(p, i).GetComponent<UiButton>()!.Color);
 
         Tap(p, i);
-        Assert.Equal(caption, p.Text("startcompetiontext"));
+        Assert.Equal(caption, p.Caption("startcompetiontext"));
         Assert.Equal(caption == "Race", p.Pressable("startcompetion"));
         // a locked rung is still stored, named and previewed
         Assert.Equal(c, p.World.Store.GetInt("maa"));
@@ -124,7 +124,7 @@ public class LadderTests
         Assert.Equal(238, Rung(p, 37).challengenumber);
         Tap(p, 37);
         Assert.Equal(names[237] + "\nRank 63", p.Text("opponentnametext"));
-        Assert.Equal("Locked", p.Text("startcompetiontext"));
+        Assert.Equal("Locked", p.Caption("startcompetiontext"));
         Assert.Equal(238, p.World.Store.GetInt("maa"));
     }
 

@@ -10,7 +10,12 @@ namespace Engine;
 /// </summary>
 internal sealed class GpuCache : IDisposable
 {
-    private sealed class MeshEntry { public int Version; public Rl.Mesh?[] Parts = Array.Empty<Rl.Mesh?>(); public long LastUsed; }
+    private sealed class MeshEntry
+    {
+        public int Version; public Rl.Mesh?[] Parts = Array.Empty<Rl.Mesh?>(); public long LastUsed;
+        // A mesh refilled in place keeps one GPU mesh the size of its arrays and rewrites the used part.
+        public bool InPlace; public Rl.Mesh Buffer; public Vector3[]? Vertices; public int[]? Indices;
+    }
     private sealed class TexEntry { public int Version = -1; public Rl.Texture2D Texture; public Rl.RenderTexture2D? Target; public long LastUsed; }
 
     private readonly Dictionary<Mesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
@@ -31,13 +36,21 @@ internal sealed class GpuCache : IDisposable
         if (!_meshes.TryGetValue(mesh, out var e)) { e = new MeshEntry { Version = int.MinValue }; _meshes[mesh] = e; }
         if (e.Version != mesh.Version)
         {
-            Free(e);
             e.Version = mesh.Version;
-            try { e.Parts = Upload(mesh); }
+            try
+            {
+                if (!InPlaceFits(mesh)) { Free(e); e.Parts = Upload(mesh); }
+                else
+                {
+                    if (!e.InPlace || !ReferenceEquals(e.Vertices, mesh.Vertices) || !ReferenceEquals(e.Indices, mesh.Indices)) AllocInPlace(e, mesh);
+                    Refill(e, mesh);
+                }
+            }
             catch (InvalidOperationException ex)
             {
                 // A broken mesh stays invisible until it changes again; the rest of the scene still draws.
-                e.Parts = Array.Empty<Rl.Mesh?>();
+                if (e.InPlace) e.Parts[0] = null;
+                else e.Parts = Array.Empty<Rl.Mesh?>();
                 Error?.Invoke(ex.Message);
             }
         }
@@ -106,8 +119,80 @@ internal sealed class GpuCache : IDisposable
 
     private static void Free(MeshEntry e)
     {
-        foreach (var p in e.Parts) if (p is { } m) UnloadMesh(m);
+        if (e.InPlace) UnloadMesh(e.Buffer);
+        else foreach (var p in e.Parts) if (p is { } m) UnloadMesh(m);
         e.Parts = Array.Empty<Rl.Mesh?>();
+        e.InPlace = false;
+        e.Buffer = default;
+        e.Vertices = null;
+        e.Indices = null;
+    }
+
+    // One material slot, 16-bit indices and per-vertex arrays that match: the used range can be rewritten
+    // in the buffers made for the whole arrays, without a new upload or any allocation.
+    private static bool InPlaceFits(Mesh mesh) =>
+        mesh.HasUsedRange && mesh.SubMeshes.Count <= 1 && mesh.Vertices.Length is > 0 and <= ushort.MaxValue && mesh.Indices.Length >= 3
+        && mesh.Normals.Length == mesh.Vertices.Length
+        && (mesh.Uvs == null || mesh.Uvs.Length == mesh.Vertices.Length)
+        && (mesh.Colors == null || mesh.Colors.Length == mesh.Vertices.Length);
+
+    private static void AllocInPlace(MeshEntry e, Mesh mesh)
+    {
+        Free(e);
+        int vc = mesh.Vertices.Length, tris = mesh.Indices.Length / 3;
+        var rm = new Rl.Mesh(vc, tris);
+        rm.AllocVertices(); rm.AllocNormals(); rm.AllocTexCoords(); rm.AllocColors(); rm.AllocIndices();
+        // Zeroed, so the unused tail draws nothing even before its first fill.
+        rm.VerticesAs<Vector3>().Clear(); rm.NormalsAs<Vector3>().Clear(); rm.TexCoordsAs<Vector2>().Clear();
+        rm.ColorsAs<Rl.Color>().Clear(); rm.IndicesAs<ushort>().Clear();
+        UploadMesh(ref rm, true);
+        e.InPlace = true;
+        e.Buffer = rm;
+        e.Parts = new Rl.Mesh?[1];
+        e.Vertices = mesh.Vertices;
+        e.Indices = mesh.Indices;
+    }
+
+    private static unsafe void Refill(MeshEntry e, Mesh mesh)
+    {
+        var rm = e.Buffer;
+        int vc = mesh.VertexCount, ic = mesh.IndexCount - mesh.IndexCount % 3;
+        var verts = mesh.Vertices;
+        var src = mesh.Indices;
+        for (int i = 0; i < ic; i++)
+            if ((uint)src[i] >= (uint)vc) throw new InvalidOperationException($"mesh '{mesh.Name}': index {src[i]} outside {vc} vertices");
+        var pv = rm.VerticesAs<Vector3>();
+        var pn = rm.NormalsAs<Vector3>();
+        var pt = rm.TexCoordsAs<Vector2>();
+        var pc = rm.ColorsAs<Rl.Color>();
+        var pi = rm.IndicesAs<ushort>();
+        var normals = mesh.Normals;
+        var uvs = mesh.Uvs;
+        var cols = mesh.Colors;
+        for (int k = 0; k < vc; k++)
+        {
+            pv[k] = verts[k];
+            pn[k] = normals[k];
+            var uv = uvs != null ? uvs[k] : Vector2.Zero;
+            pt[k] = new Vector2(uv.X, 1 - uv.Y); // see UploadPart
+            pc[k] = cols != null ? cols[k].ToRl() : new Rl.Color(255, 255, 255, 255);
+        }
+        // The same corner swap as UploadPart.
+        for (int i = 0; i < ic; i += 3)
+        {
+            pi[i] = (ushort)src[i]; pi[i + 1] = (ushort)src[i + 2]; pi[i + 2] = (ushort)src[i + 1];
+        }
+        if (vc > 0)
+        {
+            UpdateMeshBuffer(rm, Rl.Mesh.VboIdIndexVertices, rm.Vertices, vc * sizeof(Vector3), 0);
+            UpdateMeshBuffer(rm, Rl.Mesh.VboIdIndexTexCoords, rm.TexCoords, vc * sizeof(Vector2), 0);
+            UpdateMeshBuffer(rm, Rl.Mesh.VboIdIndexNormals, rm.Normals, vc * sizeof(Vector3), 0);
+            UpdateMeshBuffer(rm, Rl.Mesh.VboIdIndexColors, rm.Colors, vc * sizeof(Rl.Color), 0);
+        }
+        if (ic > 0) Rl.Rlgl.UpdateVertexBufferElements(rm.VboId[Rl.Mesh.VboIdIndexIndices], rm.Indices, ic * sizeof(ushort), 0);
+        // Only the used triangles are drawn; the buffers keep their full size.
+        rm.TriangleCount = ic / 3;
+        e.Parts[0] = ic > 0 ? rm : null;
     }
 
     private static void Free(TexEntry e)

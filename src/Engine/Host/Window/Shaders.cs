@@ -4,8 +4,11 @@ namespace Engine;
 internal static class Shaders
 {
     // Positions arrive already mirrored into the GPU's right-handed space (see WindowRenderer).
-    public const string LitVertex = """
-        #version 330
+    // A software rasteriser runs every instruction of the fragment shader for every pixel, both sides of a
+    // branch included, so each kind of surface gets its own program: TEXTURED samples the texture, LIT
+    // shades by the light. Lit surfaces take the fog from the eye distance their highlight needs anyway;
+    // unlit ones take it per vertex.
+    private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -14,30 +17,38 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 surface;
+        uniform vec3 viewPos;
+        uniform vec4 fog;       // colour, density
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out float fragFog;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+        #ifdef TEXTURED
             // surface.w: the texture is a render target, whose rows run bottom-up
             fragTexCoord = surface.w > 0.5 ? vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y) : vertexTexCoord;
+        #else
+            fragTexCoord = vertexTexCoord;
+        #endif
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragFog = fog.a > 0.0 ? exp(-fog.a * length(viewPos - fragPosition)) : 1.0;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    private const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
+        uniform vec3 lightDir;  // from the surface towards the light
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
@@ -48,44 +59,51 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 col = base.rgb;
-            if (surface.z < 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 l = -normalize(lightDir);
-                float ndl = max(dot(n, l), 0.0);
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                vec3 v = normalize(viewPos - fragPosition);
-                vec3 h = normalize(l + v);
-                float shininess = mix(6.0, 200.0, surface.y);
-                float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * surface.y : 0.0;
-                vec3 specColor = mix(vec3(1.0), base.rgb, surface.x);
-                col = base.rgb * (ambient + lightColor * ndl) * (1.0 - 0.4 * surface.x) + specColor * lightColor * spec;
-            }
+        #ifdef LIT
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 l = lightDir;      // towards the light, unit length
+            float ndl = max(dot(n, l), 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 toEye = viewPos - fragPosition;
+            float inv = inversesqrt(max(dot(toEye, toEye), 1e-12));
+            float dist = dot(toEye, toEye) * inv;
+            vec3 v = toEye * inv;
+            vec3 h = normalize(l + v);
+            float shininess = mix(6.0, 200.0, surface.y);
+            float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * surface.y : 0.0;
+            vec3 specColor = mix(vec3(1.0), base.rgb, surface.x);
+            col = base.rgb * (ambient + lightColor * ndl) * (1.0 - 0.4 * surface.x) + specColor * lightColor * spec;
+        #endif
             col += emission;
-            if (fog.a > 0.0)
-            {
-                float f = exp(-fog.a * length(viewPos - fragPosition));
-                col = mix(fog.rgb, col, f);
-            }
+        #ifdef LIT
+            col = mix(fog.rgb, col, exp2(fog.a * -1.442695 * dist));
+        #else
+            col = mix(fog.rgb, col, fragFog);
+        #endif
             finalColor = vec4(col, base.a);
         }
         """;
 
-    // The quad comes in pixels and is put straight on the screen, just inside the far plane, so it is drawn
-    // after the scene and shades only the pixels nothing covered.
+    /// <summary>Vertex and fragment source of the surface program for a textured and/or lit material.</summary>
+    public static (string Vertex, string Fragment) Surface(bool textured, bool lit)
+    {
+        var head = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (lit ? "#define LIT\n" : "");
+        return (head + LitVertexBody, head + LitFragmentBody);
+    }
+
+    // The sky is a grid laid over the screen in pixels, just inside the far plane, drawn after the scene so
+    // only the pixels nothing covered take it. Each corner finds its view ray from the camera basis and
+    // shades by its height; the pixels in between blend the corners, which a gradient this smooth allows.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform vec2 resolution;
-        void main() { gl_Position = vec4(vertexPosition.xy / resolution * 2.0 - 1.0, 0.999999, 1.0); }
-        """;
-
-    // Each pixel finds its view ray from the camera basis and shades by its height.
-    public const string SkyFragment = """
-        #version 330
         uniform vec2 resolution;
         uniform vec3 camForward;
         uniform vec3 camRight;
@@ -95,14 +113,22 @@ internal static class Shaders
         uniform vec3 skyHorizon;
         uniform vec3 skyBottom;
         uniform float spread;
-        out vec4 finalColor;
+        out vec3 skyColor;
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            // Pixel rows run top-down, the view's y bottom-up.
+            vec2 ndc = vec2(vertexPosition.x / resolution.x * 2.0 - 1.0, 1.0 - vertexPosition.y / resolution.y * 2.0);
             vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
             float t = pow(clamp(abs(dir.y) / spread, 0.0, 1.0), 0.7);
-            vec3 col = dir.y >= 0.0 ? mix(skyHorizon, skyTop, t) : mix(skyHorizon, skyBottom, t);
-            finalColor = vec4(col, 1.0);
+            skyColor = dir.y >= 0.0 ? mix(skyHorizon, skyTop, t) : mix(skyHorizon, skyBottom, t);
+            gl_Position = vec4(ndc, 0.999999, 1.0);
         }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 skyColor;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(skyColor, 1.0); }
         """;
 }

@@ -22,23 +22,33 @@ internal sealed class ShadowPass : IDisposable
     private Rl.Material _depthMaterial;
     private Rl.RenderTexture2D _target;
     private int _size;
-    private readonly int _locLightVP, _locShadowMap, _locShadowParams;
+    private readonly int[] _locLightVP = [], _locShadowMap = [], _locShadowParams = [];
 
-    /// <summary>The lit shader that reads the map; Id 0 when the lit source could not be extended.</summary>
-    public Rl.Shader Lit { get; }
-    public bool Available => Lit.Id != 0 && _depth.Id != 0;
+    /// <summary>
+    /// The variants of the given lit shaders that read the map, in their order; empty when a lit source could
+    /// not be extended.
+    /// </summary>
+    public Rl.Shader[] Lits { get; } = [];
+    public bool Available => Lits.Length > 0 && _depth.Id != 0;
 
-    public ShadowPass(string litVertex, string litFragment, ILog log)
+    public ShadowPass(IReadOnlyList<(string Vertex, string Fragment)> lits, ILog log)
     {
         _depth = LoadShaderFromMemory(DepthVertex, DepthFragment);
         _depthMaterial = LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
-        var fragment = Extend(litFragment);
-        if (fragment == null) { log.ErrorOnce("shadow shader", "shadows off: the lit shader has changed shape"); return; }
-        Lit = LoadShaderFromMemory(litVertex, fragment);
-        _locLightVP = GetShaderLocation(Lit, "lightVP");
-        _locShadowMap = GetShaderLocation(Lit, "shadowMap");
-        _locShadowParams = GetShaderLocation(Lit, "shadowParams");
+        var fragments = lits.Select(l => Extend(l.Fragment)).ToArray();
+        if (fragments.Any(f => f == null)) { log.ErrorOnce("shadow shader", "shadows off: the lit shader has changed shape"); return; }
+        Lits = new Rl.Shader[lits.Count];
+        _locLightVP = new int[lits.Count];
+        _locShadowMap = new int[lits.Count];
+        _locShadowParams = new int[lits.Count];
+        for (int i = 0; i < lits.Count; i++)
+        {
+            Lits[i] = LoadShaderFromMemory(lits[i].Vertex, fragments[i]!);
+            _locLightVP[i] = GetShaderLocation(Lits[i], "lightVP");
+            _locShadowMap[i] = GetShaderLocation(Lits[i], "shadowMap");
+            _locShadowParams[i] = GetShaderLocation(Lits[i], "shadowParams");
+        }
     }
 
     public static int MapSize(LightShadowResolution r) => r switch
@@ -92,10 +102,13 @@ internal sealed class ShadowPass : IDisposable
         }
         finally { EndTextureMode(); }
 
-        SetShaderValueMatrix(Lit, _locLightVP, Rl.Raymath.MatrixMultiply(lightView, lightProj));
-        SetShaderValue(Lit, _locShadowMap, Slot, Rl.ShaderUniformDataType.Int);
         float soft = light.Shadows == LightShadows.Soft ? 1f : 0f;
-        SetShaderValue(Lit, _locShadowParams, new Vector4(1f / _size, soft, 0.65f, 0f), Rl.ShaderUniformDataType.Vec4);
+        for (int i = 0; i < Lits.Length; i++)
+        {
+            SetShaderValueMatrix(Lits[i], _locLightVP[i], Rl.Raymath.MatrixMultiply(lightView, lightProj));
+            SetShaderValue(Lits[i], _locShadowMap[i], Slot, Rl.ShaderUniformDataType.Int);
+            SetShaderValue(Lits[i], _locShadowParams[i], new Vector4(1f / _size, soft, 0.65f, 0f), Rl.ShaderUniformDataType.Vec4);
+        }
         Rl.Rlgl.ActiveTextureSlot(Slot);
         Rl.Rlgl.EnableTexture(_target.Depth.Id);
         Rl.Rlgl.ActiveTextureSlot(0);
@@ -151,7 +164,7 @@ internal sealed class ShadowPass : IDisposable
     public void Dispose()
     {
         Free();
-        if (Lit.Id != 0) UnloadShader(Lit);
+        foreach (var lit in Lits) UnloadShader(lit);
         UnloadShader(_depth);
     }
 

@@ -16,8 +16,11 @@ internal sealed class WindowRenderer : IDisposable
 {
     private readonly GpuCache _gpu = new();
     private readonly RenderQueue _queue = new();
-    private Rl.Shader _lit;
-    private Rl.Shader _plainLit;
+    // One program per kind of surface: [textured * 2 + lit]; the shadowed set swaps in the lit two that
+    // read the shadow map, and _active is the set drawing now.
+    private readonly SurfaceProgram[] _programs = new SurfaceProgram[4];
+    private SurfaceProgram[]? _shadowed;
+    private SurfaceProgram[] _active;
     private ShadowPass? _shadows;
     private Rl.Shader _sky;
     private Rl.Material _material;
@@ -27,17 +30,25 @@ internal sealed class WindowRenderer : IDisposable
     private bool _sceneChanged;
     private long _frames;
 
-    private int _locLightDir, _locLightColor, _locAmbSky, _locAmbGround, _locViewPos, _locSurface, _locEmission, _locFog;
+    private sealed class SurfaceProgram
+    {
+        public Rl.Shader Shader;
+        public int LightDir, LightColor, AmbSky, AmbGround, ViewPos, Surface, Emission, Fog;
+    }
+
     private int _locRes, _locFwd, _locRight, _locUp, _locTan, _locTop, _locHorizon, _locBottom, _locSpread;
 
     public GpuCache Gpu => _gpu;
 
     public unsafe WindowRenderer()
     {
-        _plainLit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        for (int k = 0; k < _programs.Length; k++)
+        {
+            var (vs, fs) = Shaders.Surface(textured: k >= 2, lit: k % 2 == 1);
+            _programs[k] = Program(LoadShaderFromMemory(vs, fs));
+        }
+        _active = _programs;
         _sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        _material = LoadMaterialDefault();
-        UseLit(_plainLit);
         _locRes = GetShaderLocation(_sky, "resolution");
         _locFwd = GetShaderLocation(_sky, "camForward");
         _locRight = GetShaderLocation(_sky, "camRight");
@@ -48,6 +59,8 @@ internal sealed class WindowRenderer : IDisposable
         _locBottom = GetShaderLocation(_sky, "skyBottom");
         _locSpread = GetShaderLocation(_sky, "spread");
 
+        _material = LoadMaterialDefault();
+        _material.Shader = _programs[1].Shader;
         _white = _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture;
 
         // Soft round dot for particles without a texture.
@@ -65,39 +78,42 @@ internal sealed class WindowRenderer : IDisposable
         UnloadImage(img);
     }
 
-    /// <summary>Draws with this lit program from now on (the plain one, or the one that reads the shadow map).</summary>
-    private void UseLit(Rl.Shader lit)
+    private static SurfaceProgram Program(Rl.Shader sh) => new()
     {
-        _lit = lit;
-        _material.Shader = lit;
-        _locLightDir = GetShaderLocation(_lit, "lightDir");
-        _locLightColor = GetShaderLocation(_lit, "lightColor");
-        _locAmbSky = GetShaderLocation(_lit, "ambientSky");
-        _locAmbGround = GetShaderLocation(_lit, "ambientGround");
-        _locViewPos = GetShaderLocation(_lit, "viewPos");
-        _locSurface = GetShaderLocation(_lit, "surface");
-        _locEmission = GetShaderLocation(_lit, "emission");
-        _locFog = GetShaderLocation(_lit, "fog");
-    }
+        Shader = sh,
+        LightDir = GetShaderLocation(sh, "lightDir"),
+        LightColor = GetShaderLocation(sh, "lightColor"),
+        AmbSky = GetShaderLocation(sh, "ambientSky"),
+        AmbGround = GetShaderLocation(sh, "ambientGround"),
+        ViewPos = GetShaderLocation(sh, "viewPos"),
+        Surface = GetShaderLocation(sh, "surface"),
+        Emission = GetShaderLocation(sh, "emission"),
+        Fog = GetShaderLocation(sh, "fog"),
+    };
 
     /// <summary>
-    /// For a screen camera under a shadow-casting sun: the depth pass, then the lit program that reads it.
+    /// For a screen camera under a shadow-casting sun: the depth pass, then the lit programs that read it.
     /// Made on first use, so a game that never asks for shadows never pays for them.
     /// </summary>
     private bool BeginShadows(World world, Camera cam)
     {
         if (cam.TargetTexture != null || Light.Main(world) is not { Shadows: not LightShadows.None } light) return false;
-        _shadows ??= new ShadowPass(Shaders.LitVertex, Shaders.LitFragment, world.Log);
-        if (!_shadows.Available) return false;
+        if (_shadows == null)
+        {
+            _shadows = new ShadowPass([Shaders.Surface(textured: false, lit: true), Shaders.Surface(textured: true, lit: true)], world.Log);
+            if (_shadows.Available)
+                _shadowed = [_programs[0], Program(_shadows.Lits[0]), _programs[2], Program(_shadows.Lits[1])];
+        }
+        if (!_shadows.Available || _shadowed == null) return false;
         _shadows.Render(light, cam, _queue, _gpu);
-        UseLit(_shadows.Lit);
+        _active = _shadowed;
         return true;
     }
 
     private void EndShadows()
     {
         ShadowPass.Release();
-        UseLit(_plainLit);
+        _active = _programs;
     }
 
     /// <summary>Draws every camera: render-texture cameras first, then the screen cameras in depth order.</summary>
@@ -195,14 +211,21 @@ internal sealed class WindowRenderer : IDisposable
     private void SetFrameUniforms(World world, RenderSettings s, Vector3 eye)
     {
         var light = Light.Main(world);
+        // The shaders take the way towards the light, made unit length once here rather than per pixel.
         var dir = light != null ? Mirror(light.Direction) : new Vector3(0, -1, 0);
+        dir = dir.LengthSquared() > 1e-12f ? -Vector3.Normalize(dir) : Vector3.UnitY;
         var lc = light != null ? light.Color.Scale(light.Intensity) : Color.Black;
-        SetVec3(_lit, _locLightDir, dir);
-        SetVec3(_lit, _locLightColor, new Vector3(lc.R, lc.G, lc.B));
-        SetVec3(_lit, _locAmbSky, new Vector3(s.AmbientSky.R, s.AmbientSky.G, s.AmbientSky.B));
-        SetVec3(_lit, _locAmbGround, new Vector3(s.AmbientGround.R, s.AmbientGround.G, s.AmbientGround.B));
-        SetVec3(_lit, _locViewPos, Mirror(eye));
-        SetShaderValue(_lit, _locFog, new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, Math.Max(0, s.FogDensity)), Rl.ShaderUniformDataType.Vec4);
+        var fog = new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, Math.Max(0, s.FogDensity));
+        foreach (var p in _active)
+        {
+            // A program without lighting has no light uniforms: raylib skips locations of -1.
+            SetVec3(p.Shader, p.LightDir, dir);
+            SetVec3(p.Shader, p.LightColor, new Vector3(lc.R, lc.G, lc.B));
+            SetVec3(p.Shader, p.AmbSky, new Vector3(s.AmbientSky.R, s.AmbientSky.G, s.AmbientSky.B));
+            SetVec3(p.Shader, p.AmbGround, new Vector3(s.AmbientGround.R, s.AmbientGround.G, s.AmbientGround.B));
+            SetVec3(p.Shader, p.ViewPos, Mirror(eye));
+            SetShaderValue(p.Shader, p.Fog, fog, Rl.ShaderUniformDataType.Vec4);
+        }
     }
 
     private unsafe void DrawItem(DrawItem item)
@@ -212,12 +235,17 @@ internal sealed class WindowRenderer : IDisposable
         var map = &_material.Maps[(int)Rl.MaterialMapIndex.Albedo];
         map->Color = m.Color.ToRl();
         map->Texture = m.MainTexture != null ? _gpu.Texture(m.MainTexture) : _white;
-        SetShaderValue(_lit, _locSurface, new Vector4(Math.Clamp(m.Metallic, 0, 1), Math.Clamp(m.Glossiness, 0, 1), m.Unlit ? 1 : 0, m.MainTexture is RenderTexture ? 1 : 0), Rl.ShaderUniformDataType.Vec4);
-        SetVec3(_lit, _locEmission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B));
+        var p = _active[(m.MainTexture != null ? 2 : 0) + (m.Unlit ? 0 : 1)];
+        _material.Shader = p.Shader;
+        SetShaderValue(p.Shader, p.Surface, new Vector4(Math.Clamp(m.Metallic, 0, 1), Math.Clamp(m.Glossiness, 0, 1), m.Unlit ? 1 : 0, m.MainTexture is RenderTexture ? 1 : 0), Rl.ShaderUniformDataType.Vec4);
+        SetVec3(p.Shader, p.Emission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B));
         if (m.DoubleSided) Rl.Rlgl.DisableBackfaceCulling();
         DrawMesh(part, _material, RaylibConvert.ToRl(item.Model * MirrorZ));
         if (m.DoubleSided) Rl.Rlgl.EnableBackfaceCulling();
     }
+
+    // Corners the sky's colour is worked out at; rows are finer since the colour changes mostly upwards.
+    private const int SkyColumns = 16, SkyRows = 48;
 
     private void DrawSky(Camera cam, SkyBox sky, int width, int height)
     {
@@ -239,7 +267,16 @@ internal sealed class WindowRenderer : IDisposable
         Rl.Rlgl.DisableBackfaceCulling();
         Rl.Rlgl.DisableDepthMask();
         BeginShaderMode(_sky);
-        DrawRectangle(0, 0, width, height, new Rl.Color(255, 255, 255, 255));
+        var white = new Rl.Color(255, 255, 255, 255);
+        for (int j = 0; j < SkyRows; j++)
+        {
+            float y0 = height * j / (float)SkyRows, y1 = height * (j + 1) / (float)SkyRows;
+            for (int i = 0; i < SkyColumns; i++)
+            {
+                float x0 = width * i / (float)SkyColumns, x1 = width * (i + 1) / (float)SkyColumns;
+                DrawRectangleRec(new Rl.Rectangle(x0, y0, x1 - x0, y1 - y0), white);
+            }
+        }
         EndShaderMode();
         Rl.Rlgl.EnableDepthMask();
         Rl.Rlgl.EnableBackfaceCulling();
@@ -286,7 +323,7 @@ internal sealed class WindowRenderer : IDisposable
         _gpu.Dispose();
         UnloadTexture(_dot);
         UnloadShader(_sky);
+        foreach (var p in _programs) UnloadShader(p.Shader);
         _shadows?.Dispose();
-        UnloadShader(_plainLit);
     }
 }
