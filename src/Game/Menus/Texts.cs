@@ -69,6 +69,35 @@ public static class Texts
         ["Ladder {0}  Rank {1}"] = new[] { "Ladder {0}  Rank {1}", "天梯{0}  第{1}名", "Escalera {0}  Puesto {1}", "ラダー{0}  {1}位", "Leiter {0}  Rang {1}", "Échelle {0}  Rang {1}" },
         ["{0}\nRank {1}"] = new[] { "{0}\nRank {1}", "{0}\n第{1}名", "{0}\nPuesto {1}", "{0}\n{1}位", "{0}\nRang {1}", "{0}\nRang {1}" },
         ["Length: {0}"] = new[] { "Length: {0}", "距离：{0}", "Distancia: {0}", "距離：{0}", "Strecke: {0}", "Distance : {0}" },
+        // the rewards: videos, chests and their prizes
+        ["Watch a video\n+{0} coins"] = new[] { "Watch a video\n+{0} coins", "观看视频\n+{0}金币", "Mira un vídeo\n+{0} monedas", "動画を見て\n+{0}コイン", "Video ansehen\n+{0} Münzen", "Regarde une vidéo\n+{0} pièces" },
+        ["Watch video\nGet {0} coins\n& {1} Gas"] = new[] { "Watch video\nGet {0} coins\n& {1} Gas", "观看视频\n获得{0}金币\n和{1}燃油", "Mira un vídeo\nGana {0} monedas\ny {1} de gasolina", "動画を見て\n{0}コイン\n＆ガソリン{1}", "Video ansehen\n{0} Münzen\n& {1} Sprit", "Regarde une vidéo\n{0} pièces\n& {1} d'essence" },
+        ["Try again later"] = new[] { "Try again later", "请稍后再试", "Inténtalo más tarde", "後でもう一度お試しください", "Später noch mal versuchen", "Réessaie plus tard" },
+        ["Small chest\n{0} coins"] = new[] { "Small chest\n{0} coins", "小宝箱\n{0}金币", "Cofre pequeño\n{0} monedas", "小さな宝箱\n{0}コイン", "Kleine Truhe\n{0} Münzen", "Petit coffre\n{0} pièces" },
+        ["Big chest\n{0} coins"] = new[] { "Big chest\n{0} coins", "大宝箱\n{0}金币", "Cofre grande\n{0} monedas", "大きな宝箱\n{0}コイン", "Große Truhe\n{0} Münzen", "Grand coffre\n{0} pièces" },
+        ["Giant chest\n{0} coins"] = new[] { "Giant chest\n{0} coins", "巨型宝箱\n{0}金币", "Cofre gigante\n{0} monedas", "巨大な宝箱\n{0}コイン", "Riesentruhe\n{0} Münzen", "Coffre géant\n{0} pièces" },
+        ["Bonus moped"] = new[] { "Bonus moped", "奖励车辆", "Moto de regalo", "ボーナスバイク", "Bonus-Moped", "Mob bonus" },
+        ["Watch\n{0} videos\nto unlock"] = new[] { "Watch\n{0} videos\nto unlock", "观看\n{0}个视频\n即可解锁", "Mira\n{0} vídeos\npara desbloquear", "あと\n{0}本の動画で\nアンロック", "Schau\n{0} Videos\nzum Freischalten", "Regarde\n{0} vidéos\npour débloquer" },
+        ["Video\n{0}"] = new[] { "Video\n{0}", "视频\n{0}", "Vídeo\n{0}", "動画\n{0}", "Video\n{0}", "Vidéo\n{0}" },
+        ["Skip"] = new[] { "Skip", "跳过", "Saltar", "スキップ", "Überspringen", "Passer" },
+        ["coins"] = new[] { "coins", "金币", "monedas", "コイン", "Münzen", "pièces" },
+        ["gems"] = new[] { "gems", "宝石", "gemas", "ジェム", "Juwelen", "gemmes" },
+        ["New colour!"] = new[] { "New colour!", "新颜色！", "¡Nuevo color!", "新しいカラー！", "Neue Farbe!", "Nouvelle couleur !" },
+        // the achievements' titles
+        ["Wheelie {0} m"] = new[] { "Wheelie {0} m", "翘头{0}米", "Caballito de {0} m", "ウィリー{0}m", "Wheelie über {0} m", "Wheeling de {0} m" },
+        ["Stunt wheelie {0} m"] = new[] { "Stunt wheelie {0} m", "特技翘头{0}米", "Caballito acrobático de {0} m", "スタントウィリー{0}m", "Stunt-Wheelie über {0} m", "Wheeling acrobatique de {0} m" },
+        ["Wheelies in all: {0} km"] = new[] { "Wheelies in all: {0} km", "翘头累计：{0}公里", "Caballitos en total: {0} km", "ウィリー累計：{0}km", "Wheelies gesamt: {0} km", "Wheelings au total : {0} km" },
+        ["{0} stunts"] = new[] { "{0} stunts", "完成{0}次特技", "{0} acrobacias", "スタント{0}回", "{0} Stunts", "{0} figures" },
+        ["{0} flips"] = new[] { "{0} flips", "完成{0}次空翻", "{0} volteretas", "フリップ{0}回", "{0} Überschläge", "{0} saltos" },
+        ["{0} donuts"] = new[] { "{0} donuts", "完成{0}次原地甩圈", "{0} trompos", "ドーナツターン{0}回", "{0} Donuts gedreht", "{0} donuts réussis" },
+        ["{0} loops"] = new[] { "{0} loops", "完成{0}次360°翻圈", "{0} rizos", "ループ{0}回", "{0} Loopings", "{0} loopings" },
+        ["{0} challenges opened"] = new[] { "{0} challenges opened", "开启{0}个挑战", "{0} desafíos abiertos", "チャレンジ{0}個解放", "{0} Challenges freigeschaltet", "{0} défis débloqués" },
+        ["{0} upgrades bought"] = new[] { "{0} upgrades bought", "购买{0}次升级", "{0} mejoras compradas", "強化{0}回購入", "{0} Upgrades gekauft", "{0} améliorations achetées" },
+        ["{0} mopeds bought"] = new[] { "{0} mopeds bought", "购买{0}辆车", "{0} motos compradas", "バイク{0}台購入", "{0} Mopeds gekauft", "{0} mobs achetées" },
+        ["{0} videos watched"] = new[] { "{0} videos watched", "观看{0}个视频", "{0} vídeos vistos", "動画{0}本視聴", "{0} Videos angesehen", "{0} vidéos regardées" },
+        ["{0} laps"] = new[] { "{0} laps", "跑完{0}圈", "{0} vueltas", "{0}周走破", "{0} Runden", "{0} tours" },
+        ["Wheelie at {0} km/h"] = new[] { "Wheelie at {0} km/h", "以{0} km/h翘头", "Caballito a {0} km/h", "{0}km/hでウィリー", "Wheelie mit {0} km/h", "Wheeling à {0} km/h" },
+        ["{0} bowling strikes"] = new[] { "{0} bowling strikes", "保龄球全中{0}次", "{0} plenos en los bolos", "ボウリングでストライク{0}回", "{0} Bowling-Strikes", "{0} strikes au bowling" },
     };
 
     /// <summary>The garage: entries 0 to 30 in the order of the language component, then the rest.</summary>
@@ -214,6 +243,13 @@ public static class Texts
         new("coinoffersclosetext", "Close", "关闭", "Cerrar", "閉じる", "Schließen", "Fermer"),
         new("coinoffersbuytext", "Buy", "购买", "Comprar", "購入", "Kaufen", "Acheter"),
         new("coinoffersshoptext", "Shop", "商店", "Tienda", "ショップ", "Shop", "Boutique"),
+        new("coinofferstext", "5 gas for 10 000 coins", "5燃油，售价10 000金币", "5 de gasolina por 10 000 monedas", "ガソリン5：10 000コイン", "5 Sprit für 10 000 Münzen", "5 d'essence pour 10 000 pièces"),
+        new("ratetext", "50 000 km of wheelies!\nEnjoying Moped Drag? Rate it!", "翘头累计50 000公里！\n喜欢Moped Drag吗？给个评分吧！", "¡50 000 km de caballitos!\n¿Te gusta Moped Drag? ¡Valóralo!", "ウィリー50 000km達成！\nMoped Dragは楽しい？評価してね！", "50 000 km Wheelies!\nGefällt dir Moped Drag? Bewerte es!", "50 000 km de wheelings !\nTu aimes Moped Drag ? Note-le !"),
+        new("ridermainostext", "Follow Moped Drag for news\nand new mopeds!", "关注Moped Drag，\n获取新闻和新车！", "¡Sigue a Moped Drag para ver\nnoticias y motos nuevas!", "Moped Dragをフォローして\nニュースと新車をチェック！", "Folge Moped Drag für News\nund neue Mopeds!", "Suis Moped Drag pour les news\net les nouvelles mobs !"),
+        new("ridermainosopentext", "Open page", "打开页面", "Abrir página", "ページを開く", "Seite öffnen", "Ouvrir la page"),
+        new("ridermainosclosetext", "Close", "关闭", "Cerrar", "閉じる", "Schließen", "Fermer"),
+        new("rateopentext", "Rate", "评分", "Valorar", "評価する", "Bewerten", "Noter"),
+        new("ratelatertext", "Later", "以后再说", "Más tarde", "あとで", "Später", "Plus tard"),
         .. PartDescriptions.TypeNamesByLanguage.Select((six, i) => new Row("partstype" + (i + 1) + "text", six)),
     ];
 
@@ -295,6 +331,9 @@ public static class Texts
                 return string.Format(System.Globalization.CultureInfo.InvariantCulture, template[i], m.Groups.Values.Skip(1).Select(g => (object)g.Value).ToArray());
         return null;
     }
+
+    /// <summary>The text of the row that goes into the named object, in language lang (indexes outside 1 to 6 read English).</summary>
+    public static string Of(Row[] rows, string name, int lang) => rows.First(r => r.Objects.Contains(name)).Six[lang is >= 1 and <= Languages ? lang - 1 : 0];
 
     /// <summary>The table of language n (1 to 6) for rows, entry by entry.</summary>
     public static string[] Table(Row[] rows, int n) => rows.Select(r => r.Six[n - 1]).ToArray();
