@@ -36,7 +36,7 @@ public class dailyeventgate : Component
     private void Show()
     {
         if (caption == null) return;
-        string text = IsOpen ? OpenText : DoneText;
+        string text = Texts.Line(IsOpen ? OpenText : DoneText, language.Current(Store));
         if (caption.Text != text) caption.Text = text;
     }
 }

@@ -13,6 +13,17 @@ public class partsinfoo : Component
 
     private static List<string> Empty() => Enumerable.Repeat("", PartsDressing.Variants).ToList();
 
+    /// <summary>Fills the lists with the descriptions in language lang.</summary>
+    public void Describe(int lang)
+    {
+        var texts = Content.PartDescriptions.In(lang);
+        for (int t = 1; t <= PartsDressing.Types; t++)
+        {
+            var list = List(t)!;
+            for (int v = 0; v < PartsDressing.Variants; v++) list[v] = texts[t - 1][v];
+        }
+    }
+
     /// <summary>The list of part type t, 1..18; null outside.</summary>
     public List<string>? List(int t) => t switch
     {

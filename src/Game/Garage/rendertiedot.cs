@@ -79,7 +79,7 @@ public class rendertiedot : Component
                 button.mopo = mopo;
             }
         }
-        SetText("mopostatus", owned ? "Owned" : "For sale");
+        SetText("mopostatus", Texts.Line(owned ? "Owned" : "For sale", language.Current(Store)));
         calculatepowers3();
     }
 

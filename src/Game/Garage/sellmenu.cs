@@ -43,7 +43,7 @@ public class sellmenu : Component
         if (mopo == 0 || Store.GetInt("unlocked" + mopo) != 1)
         {
             mopedworth = 0;
-            SetInfo(mopo == 0 ? CantSellFirst : NotOwned);
+            SetInfo(Texts.Line(mopo == 0 ? CantSellFirst : NotOwned, language.Current(Store)));
             if (sell != null) sell.Interactable = false;
             return;
         }

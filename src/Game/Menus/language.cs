@@ -48,6 +48,21 @@ public class language : Component
         // the labels that components keep themselves follow at once
         foreach (var mute in World.FindComponents<mutesound>(includeInactive: true)) mute.ShowLabel();
         foreach (var shadow in World.FindComponents<garageshadow>(includeInactive: true)) shadow.ShowLabel();
+        foreach (var info in World.FindComponents<partsinfoo>(includeInactive: true)) info.Describe(n);
+        Relabel(World, objects, n);
+    }
+
+    /// <summary>The texts that components wrote outside the tables, put into language n.</summary>
+    public static void Relabel(World world, string[][] layout, int n)
+    {
+        var tabled = layout.SelectMany(o => o).ToHashSet();
+        foreach (var label in world.FindComponents<UiText>(includeInactive: true))
+        {
+            if (label.Text.Length == 0 || tabled.Contains(label.Object.Name)) continue;
+            var hint = KeyHint.Match(label.Text);
+            var caption = hint.Success ? label.Text[..hint.Index] : label.Text;
+            if (Texts.Relabel(caption, n) is { } text && text != caption) Write(label, text);
+        }
     }
 
     private string[] TableOf(int n) => n switch
@@ -66,29 +81,29 @@ public class language : Component
     public static void Apply(World world, string[] table, string[][] layout, int fixedEntries = FixedEntries)
     {
         // later texts reach labels in views that are switched off now, so they read right when switched on
-        Dictionary<string, UiText>? all = null;
+        Dictionary<string, List<UiText>>? all = null;
         for (int i = 0; i < layout.Length; i++)
         {
             if (i >= table.Length) return;
             foreach (var name in layout[i])
             {
-                UiText? text;
-                if (i < fixedEntries) text = world.Find(name)?.GetComponent<UiText>();
-                else
+                if (i < fixedEntries)
                 {
-                    if (all == null)
-                    {
-                        all = new Dictionary<string, UiText>();
-                        foreach (var t in world.FindComponents<UiText>(includeInactive: true)) all.TryAdd(t.Object.Name, t);
-                    }
-                    text = all.GetValueOrDefault(name);
-                }
-                if (text == null)
-                {
-                    if (i < fixedEntries) return;
+                    if (world.Find(name)?.GetComponent<UiText>() is not { } text) return;
+                    Write(text, table[i]);
                     continue;
                 }
-                Write(text, table[i]);
+                // a later text goes into every label of that name (the rows of a list share theirs)
+                if (all == null)
+                {
+                    all = new Dictionary<string, List<UiText>>();
+                    foreach (var t in world.FindComponents<UiText>(includeInactive: true))
+                    {
+                        if (!all.TryGetValue(t.Object.Name, out var same)) all[t.Object.Name] = same = new List<UiText>();
+                        same.Add(t);
+                    }
+                }
+                foreach (var t in all.GetValueOrDefault(name) ?? new List<UiText>()) Write(t, table[i]);
             }
         }
     }

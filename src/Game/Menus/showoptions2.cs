@@ -173,22 +173,23 @@ public class showoptions2 : Component
     /// <summary>The stats window's labels from the save store; the win ratio only once a race was finished.</summary>
     public static List<(string label, string text)> StatsTexts(ISaveStore s, ref float ratio)
     {
+        int lang = language.Current(s);
         var rows = new List<(string, string)>
         {
-            ("wheelie record", "Wheelie record: " + Num.Format(s.GetFloat("myrecord"), "#") + " M."),
-            ("max wheeliespeed", "Max wheelie speed: " + Num.Format((double)s.GetInt("fastest"), "#") + " Km/h"),
-            ("speed record", "Max speed: " + Num.Format((double)s.GetInt("maxspeed"), "#") + " Km/h"),
-            ("reaction record", "Reaction record: " + Seconds(s.GetFloat("reaction")) + " s."),
-            ("time record3", Best(s, "besttime1", "Best mile: ", "Best  mile: -")),
-            ("time record", Best(s, "besttime4", "Best 1/4 mile: ", "Best 1/4 mile: -")),
-            ("time record2", Best(s, "besttime8", "Best 1/8 mile: ", "Best 1/8 mile: -")),
-            ("total wheelie", "Total Wins: " + groupdigits.Plain(s.GetInt("totalwins"))),
+            ("wheelie record", Texts.Line("Wheelie record: {0} M.", lang, Num.Format(s.GetFloat("myrecord"), "#"))),
+            ("max wheeliespeed", Texts.Line("Max wheelie speed: {0} Km/h", lang, Num.Format((double)s.GetInt("fastest"), "#"))),
+            ("speed record", Texts.Line("Max speed: {0} Km/h", lang, Num.Format((double)s.GetInt("maxspeed"), "#"))),
+            ("reaction record", Texts.Line("Reaction record: {0} s.", lang, Seconds(s.GetFloat("reaction")))),
+            ("time record3", Best(s, "besttime1", "Best mile: {0} S.", "Best  mile: -", lang)),
+            ("time record", Best(s, "besttime4", "Best 1/4 mile: {0} S.", "Best 1/4 mile: -", lang)),
+            ("time record2", Best(s, "besttime8", "Best 1/8 mile: {0} S.", "Best 1/8 mile: -", lang)),
+            ("total wheelie", Texts.Line("Total Wins: {0}", lang, groupdigits.Plain(s.GetInt("totalwins")))),
         };
         int plays = s.GetInt("totalplays");
         if (plays > 0)
         {
             ratio = s.GetInt("totalwins") / (float)plays;
-            rows.Add(("total wins", "Win ratio: " + Num.Format(ratio * 100f, "#.#") + " %"));
+            rows.Add(("total wins", Texts.Line("Win ratio: {0} %", lang, Num.Format(ratio * 100f, "#.#"))));
         }
         return rows;
     }
@@ -200,10 +201,10 @@ public class showoptions2 : Component
         return t.Length == 0 ? "0" : t.StartsWith('.') ? "0" + t : t;
     }
 
-    private static string Best(ISaveStore s, string key, string lead, string none)
+    private static string Best(ISaveStore s, string key, string line, string none, int lang)
     {
         float v = s.GetFloat(key);
-        return v == 666f ? none : lead + Num.Format(v, "#.##") + " S.";
+        return v == 666f ? Texts.Line(none, lang) : Texts.Line(line, lang, Num.Format(v, "#.##"));
     }
 
     // ---- shared steps ----

@@ -141,6 +141,10 @@ public class Purchaser : Component
         var item = World.Instantiate(template, canvas.Position, canvas.Rotation);
         item.SetParent(canvas, keepWorldPose: false);
         item.LocalPosition = Vector3.Zero;
+        // the prize's captions in the stored language
+        int lang = language.Current(Store);
+        foreach (var t in item.GetComponentsInChildren<UiText>())
+            if (t.Text.Length > 0 && Texts.Relabel(t.Text, lang) is { } text) t.Text = text;
         return item;
     }
 

@@ -15,8 +15,11 @@ public class VexorAdsRewardedButton : Component
     public const int BonusMoped = 18;
     public const int DailyDoubleCoins = 4;
     public static readonly Vector3 Away = new(9990f, 0f, 0f);
-    public const string ReadyText = "Watch video\nGet 20000 coins\n& 1 Gas";
+    public const int DoubleCoinsGas = 1;
     public const string LaterText = "Try again later";
+
+    /// <summary>The double-coins button's caption in language lang.</summary>
+    public static string ReadyText(int lang) => Texts.Line("Watch video\nGet {0} coins\n& {1} Gas", lang, 20000, DoubleCoinsGas);
 
     public string zoneId = "rewardedVideo";
     public SceneObject? garagebutton;
@@ -68,9 +71,9 @@ public class VexorAdsRewardedButton : Component
         if (Videos.IsReady(zoneId))
         {
             Videos.Show(zoneId, HandleShowResult);
-            if (label != null) label.Text = ReadyText;
+            if (label != null) label.Text = ReadyText(language.Current(Store));
         }
-        else if (label != null) label.Text = LaterText;
+        else if (label != null) label.Text = Texts.Line(LaterText, language.Current(Store));
     }
 
     public void playgaragevideo() => Videos.Show(zoneId, HandleShowResult2a);
@@ -131,7 +134,7 @@ public class VexorAdsRewardedButton : Component
         var label = Find("videobikepreviewtext")?.GetComponent<UiText>();
         if (videoswatched < BonusVideos)
         {
-            if (label != null) label.Text = BonusText(videoswatched);
+            if (label != null) label.Text = BonusText(videoswatched, language.Current(Store));
             return;
         }
         Store.SetInt("bonusbike2", 1);
@@ -141,8 +144,8 @@ public class VexorAdsRewardedButton : Component
 
     public void HandleShowResult2(ShowResult result) => Finished(result);
 
-    /// <summary>The bonus-moped label after the given count of finished videos (below ten).</summary>
-    public static string BonusText(int watched) => "Watch\n" + (BonusVideos - watched) + " videos\nto unlock";
+    /// <summary>The bonus-moped label after the given count of finished videos (below ten), in language lang.</summary>
+    public static string BonusText(int watched, int lang) => Texts.Line("Watch\n{0} videos\nto unlock", lang, BonusVideos - watched);
 
     private void CountVideo() => Store.SetInt("videorecord", Store.GetInt("videorecord") + 1);
 

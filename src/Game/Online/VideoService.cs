@@ -148,8 +148,11 @@ public sealed class VideoService : IVideoService
             End(ShowResult.Finished);
             return;
         }
-        if (_countdown != null) _countdown.Text = "Video\n" + (int)MathF.Ceiling(_remaining);
+        if (_countdown != null) _countdown.Text = Countdown();
     }
+
+    /// <summary>The seconds left of the video, in the stored language.</summary>
+    private string Countdown() => Texts.Line("Video\n{0}", language.Current(_world.Store), (int)MathF.Ceiling(_remaining));
 
     private void BuildPanel()
     {
@@ -167,7 +170,7 @@ public sealed class VideoService : IVideoService
         _countdown = text.AddComponent<UiText>();
         _countdown.Size = new Vector2(600f, 160f);
         _countdown.FontSize = 48;
-        _countdown.Text = "Video\n" + (int)MathF.Ceiling(_remaining);
+        _countdown.Text = Countdown();
 
         var skip = root.AddChild("skip");
         skip.LocalPosition = new Vector3(w * 0.5f - 120f, -h * 0.5f + 60f, 0f);
@@ -179,7 +182,7 @@ public sealed class VideoService : IVideoService
         label.Size = button.Size;
         label.FontSize = 28;
         label.Color = Color.Black;
-        label.Text = "Skip";
+        label.Text = Texts.Line("Skip", language.Current(_world.Store));
 
         _panel = root;
     }

@@ -4,8 +4,14 @@ using Engine;
 namespace Game;
 
 /// <summary>One achievement: the statistic it reads, its target and how its progress reads.</summary>
-public sealed record Achievement(int Number, string Key, bool IsFloat, float Target, float Above, string Format, string Title)
+public sealed record Achievement(int Number, string Key, bool IsFloat, float Target, float Above, string Format, string Template)
 {
+    /// <summary>The title in English.</summary>
+    public string Title => TitleIn(Texts.English);
+
+    /// <summary>The title in language lang, with the target written as in every language.</summary>
+    public string TitleIn(int lang) => Texts.Line(Template, lang, IsFloat ? Target : (int)Target);
+
     /// <summary>
     /// Complete when the statistic passes the row's test: floats strictly above their constant, whole
     /// numbers at least the target.
@@ -49,12 +55,12 @@ public class achi : Component
         void Floats(string key, string format, string what, (float target, float above)[] steps)
         {
             foreach (var (target, above) in steps)
-                rows.Add(new Achievement(rows.Count + 1, key, true, target, above, format, string.Format(CultureInfo.InvariantCulture, what, target)));
+                rows.Add(new Achievement(rows.Count + 1, key, true, target, above, format, what));
         }
         void Ints(string key, string what, params int[] targets)
         {
             foreach (int t in targets)
-                rows.Add(new Achievement(rows.Count + 1, key, false, t, 0f, "", string.Format(CultureInfo.InvariantCulture, what, t)));
+                rows.Add(new Achievement(rows.Count + 1, key, false, t, 0f, "", what));
         }
         Floats("myrecord", "#", "Wheelie {0} m", new[] { (1000f, 999f), (5000f, 4999f), (10000f, 10000f), (50000f, 50000f) });
         Floats("myrecord2", "#", "Stunt wheelie {0} m", new[] { (100f, 99f), (200f, 199f), (500f, 499f), (1000f, 999f) });

@@ -33,8 +33,8 @@ public static class Ladders
     public static string openedkey(int rung) => "maaunlockedd" + entryof(rung).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The race menu's heading for a rung: its ladder and rank.</summary>
-    public static string heading(int rung) =>
-        "Ladder " + ((rung - 1) / Rungs) + "  Rank " + (Rungs - (rung - 1) % Rungs);
+    public static string heading(int rung, int lang = Texts.English) =>
+        Texts.Line("Ladder {0}  Rank {1}", lang, (rung - 1) / Rungs, Rungs - (rung - 1) % Rungs);
 
     public static readonly Color OpenColour = Color.Hex(0x2F6FB8), LockedColour = Color.Hex(0x3A4150);
 
@@ -54,13 +54,13 @@ public static class Ladders
         int b = basefor(ladder);
 
         showoptions2.LevelMenuView(world, Game.Scenes.LadderMenu.ViewName);
-        if (world.Find("startcompetiontext")?.GetComponent<UiText>() is { } caption) language.Write(caption, PickText);
+        if (world.Find("startcompetiontext")?.GetComponent<UiText>() is { } caption) language.Write(caption, Texts.Line(PickText, language.Current(world.Store)));
         if (world.Find("startcompetion")?.GetComponent<UiButton>() is { } start) start.Interactable = false;
         var panel = world.Find("levelmenu");
         if (panel is { ChildCount: > 0 }) panel.GetChild(0).SetActive(true);
         if (world.Find("Main Camera") is { ChildCount: > 0 } cam) cam.GetChild(0).SetActive(false);
         world.Find("sound1")?.GetComponent<sound1>()?.soitabuttonpush();
-        if (world.Find("ladderheading")?.GetComponent<UiText>() is { } heading) heading.Text = "Ladder " + ladder;
+        if (world.Find("ladderheading")?.GetComponent<UiText>() is { } heading) heading.Text = Texts.Line("Ladder {0}", language.Current(world.Store), ladder);
 
         var content = router.contentlevels;
         var names = router.enemy?.names;

@@ -27,7 +27,7 @@ public class dailyevent : Component, ILapLabelOwner
     {
         mytime -= 0.02f;
         var label = timetext?.GetComponent<UiText>();
-        if (label != null) label.Text = Num.Format(mytime, "#.#") + " S. time left";
+        if (label != null) label.Text = Texts.Line("{0} S. time left", language.Current(Store), Num.Format(mytime, "#.#"));
         if (mytime < 1f)
         {
             Find("Player")?.GetComponent<BikeAnimation>()?.kaatuunytt();

@@ -136,7 +136,7 @@ public partial class draggamelogic
         Put("fullseriesmenu", System.Numerics.Vector3.Zero);
         day++;
         Store.SetInt("day", day);
-        if (Find("dailytext")?.GetComponent<UiText>() is { } t) t.Text = "Day " + day.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Find("dailytext")?.GetComponent<UiText>() is { } t) t.Text = Texts.Line("Day {0}", language.Current(Store), day);
     }
 
     /// <summary>

@@ -161,7 +161,7 @@ public partial class draggamelogic : Component
         pituus5 = Random.Range(0, 3);
         for (int g = 1; g <= SeriesRules.Groups; g++)
         {
-            if (Find("pituustext" + g)?.GetComponent<UiText>() is { } t) t.Text = DistanceName(Pituus(g));
+            if (Find("pituustext" + g)?.GetComponent<UiText>() is { } t) t.Text = Texts.Line(DistanceName(Pituus(g)), language.Current(Store));
             if (Find("saaimage" + g)?.GetComponent<UiImage>() is { } i)
                 i.Sprite = Saa(g) switch { 0 => saakuva1, 1 => saakuva2, 2 => saakuva3, _ => saakuva4 };
         }

@@ -81,7 +81,8 @@ public partial class gamelogic
         if (ismultiplayer == 1) return;
         var heading = Find("menuinfoa2")?.GetComponent<UiText>();
         if (heading == null) return;
-        heading.Text = ladderrace.of(World) is { } ladder ? Ladders.heading(ladder.rung) : "Level " + (maa + 1);
+        int lang = language.Current(Store);
+        heading.Text = ladderrace.of(World) is { } ladder ? Ladders.heading(ladder.rung, lang) : Texts.Line("Level {0}", lang, maa + 1);
         lenght = maa < 50 ? "1/8 mile" : "1/4 mile";
 
         var rival = Find("enemy")?.GetComponent<enemy>();
@@ -89,6 +90,6 @@ public partial class gamelogic
         var info = Find("scoreinfoa")?.GetComponent<UiText>();
         var player = Find("name2")?.GetComponent<UiText>();
         if (info == null || player == null) return;
-        info.Text = "Length: " + lenght + "\n\n" + rival.names[maa] + "\n \n VS\n \n" + player.Text;
+        info.Text = Texts.Line("Length: {0}", lang, Texts.Line(lenght, lang)) + "\n\n" + rival.names[maa] + "\n \n VS\n \n" + player.Text;
     }
 }

@@ -43,7 +43,7 @@ public class levelbutton : Component
         if (text == null) return;
         if (_sign is { Done: false }) StopRoutine(_sign);
         else (_number, _numberColour) = (text.Text, text.Color);
-        text.Text = LockedText;
+        text.Text = Texts.Line(LockedText, language.Current(Store));
         text.Color = LockedColour;
         _sign = StartRoutine(PutBackNumber(text));
     }
@@ -52,7 +52,7 @@ public class levelbutton : Component
     private IEnumerator PutBackNumber(UiText text)
     {
         yield return new WaitRealSeconds(LockedSignSeconds);
-        if (text.Text == LockedText) text.Text = _number;
+        if (Texts.IsLine(text.Text, LockedText)) text.Text = _number;
         text.Color = _numberColour;
     }
 

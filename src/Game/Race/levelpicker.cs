@@ -64,7 +64,7 @@ public abstract class levelpicker : Component
     private void Show()
     {
         if (Find(labelname)?.GetComponent<UiText>() is { } label)
-            label.Text = "Level " + selectedlevel.ToString(CultureInfo.InvariantCulture) + " /" + top.ToString(CultureInfo.InvariantCulture);
+            label.Text = Texts.Line("Level {0} /{1}", language.Current(Store), selectedlevel, top);
         if (Object.ChildCount > 0) Object.GetChild(0).SetActive(selectedlevel > 1);
         if (Object.ChildCount > 1) Object.GetChild(1).SetActive(selectedlevel < highest);
     }
@@ -112,7 +112,7 @@ public class selecttrack : Component
         if (maanumero <= 0 || !Store.HasKey(key)) return;
         unlocked = Store.GetInt(key);
         if (unlocked != 1) return;
-        if (Object.ChildCount > 0 && Object.GetChild(0).GetComponent<UiText>() is { } label) label.Text = BoughtText;
+        if (Object.ChildCount > 0 && Object.GetChild(0).GetComponent<UiText>() is { } label) label.Text = Texts.Line(BoughtText, language.Current(Store));
         if (Object.ChildCount > 1) Object.GetChild(1).LocalPosition = PriceParked;
         if (Object.ChildCount > 2 && Object.GetChild(2).GetComponent<UiText>() is { } second) second.Text = "";
     }

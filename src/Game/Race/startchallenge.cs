@@ -37,13 +37,13 @@ public class startchallenge : Component
         int c = challengenumber;
         bool open = unlocked == 1 || c == 1;
         if (Find("startcompetion")?.GetComponent<UiButton>() is { } start) start.Interactable = open;
-        if (Find("startcompetiontext")?.GetComponent<UiText>() is { } caption) language.Write(caption, open ? "Race" : "Locked");
+        if (Find("startcompetiontext")?.GetComponent<UiText>() is { } caption) language.Write(caption, Texts.Line(open ? "Race" : levelbutton.LockedText, language.Current(Store)));
 
         int entry = Ladders.entryof(c);
         var rival = Find("enemy")?.GetComponent<enemy>();
         string rank = Object.ChildCount > 1 ? Object.GetChild(1).GetComponent<UiText>()?.Text ?? "" : "";
         if (Find("opponentnametext")?.GetComponent<UiText>() is { } label)
-            label.Text = (rival?.nameforlevel(entry) ?? "") + "\nRank " + rank;
+            label.Text = Texts.Line("{0}\nRank {1}", language.Current(Store), rival?.nameforlevel(entry) ?? "", rank);
 
         Store.SetInt("maa", c);
         // the preview shows the bike the race will bring: the rung's own entry

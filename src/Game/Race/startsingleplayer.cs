@@ -117,7 +117,7 @@ public class startsingleplayer : Component
     private void SetLabel()
     {
         if (Object.ChildCount > 1 && Object.GetChild(1).GetComponent<UiText>() is { } label)
-            label.Text = "Level " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            label.Text = Texts.Line("Level {0}", language.Current(Store), level + 1);
     }
 
     private void SetPressable(int child, bool on)

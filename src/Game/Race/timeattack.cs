@@ -213,7 +213,7 @@ public class timeattack : Component
     private void ShowRecord()
     {
         var label = Find(RecordLabel)?.GetComponent<UiText>();
-        if (label != null) label.Text = "Lap time: " + WholeSeconds(record);
+        if (label != null) label.Text = Texts.Line("Lap time: {0}", language.Current(Store), WholeSeconds(record));
     }
 }
 

@@ -25,7 +25,7 @@ public class timechallengetimer : Component, ILapLabelOwner
         if (timer <= 0) return;
         timer--;
         var label = timetext?.GetComponent<UiText>();
-        if (label != null) label.Text = timer + " S.";
+        if (label != null) label.Text = Texts.Line("{0} S.", language.Current(Store), timer);
         if (timer == 0) Find("Player")?.GetComponent<BikeAnimation>()?.kaatuunytt();
     }
 }

@@ -90,7 +90,7 @@ public class wheeliechallenge : Component, ILapLabelOwner
         mytime -= 0.02f;
         var label = timerobject?.GetComponent<UiText>();
         if (label != null)
-            label.Text = isgoal == 1 && mytime > TimeLimit - 3f ? StartText : "Time left: " + Num.Format(mytime, "#") + " S.";
+            label.Text = isgoal == 1 && mytime > TimeLimit - 3f ? Texts.Line(StartText, language.Current(Store)) : Texts.Line("Time left: {0} S.", language.Current(Store), Num.Format(mytime, "#"));
         if (mytime < 0f) crash();
         if (arrow != null && arrow.IsAlive) arrow.LookAt(Object.Position);
     }
@@ -102,7 +102,7 @@ public class wheeliechallenge : Component, ILapLabelOwner
         var label = timerobject?.GetComponent<UiText>();
         if (isgoal == 1)
         {
-            if (label != null) label.Text = MissedText;
+            if (label != null) label.Text = Texts.Line(MissedText, language.Current(Store));
             missedShown = true;
             SendMessage(nameof(cleartext));
         }

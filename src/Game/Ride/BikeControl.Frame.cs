@@ -178,7 +178,7 @@ public partial class BikeControl
             if (held != null) held.ready = 0;
         }
         var result = Find("scoreinfoa")?.GetComponent<UiText>();
-        if (result != null) result.Text = "My time: " + Num.F(omaaika) + "S.";
+        if (result != null) result.Text = Texts.Line("My time: {0}S.", language.Current(Store), Num.F(omaaika));
         if (myRigidbody != null)
         {
             myRigidbody.Velocity = Vector3.Zero;

@@ -162,7 +162,7 @@ public partial class bikespawn : Component
         var label = Find("manualtext")?.GetComponent<UiText>();
         if (label == null) return;
         int next = ismanual != 0 ? 0 : 1;
-        label.Text = next == 0 ? "Mode:\nAutomatic" : "Mode:\nManual";
+        label.Text = Texts.Line(next == 0 ? "Mode:\nAutomatic" : "Mode:\nManual", language.Current(Store));
         Store.SetInt("ismanual", next);
         ismanual = next;
     }

@@ -57,7 +57,7 @@ public static class GarageRewards
     {
         var place = world.CreateObject("garagevideoplace", c);
         place.LocalPosition = new Vector3(-60f, 172f, 0f);
-        var button = Button(world, c, "garagevideobutton", "Watch a video\n+10 000 coins [" + UiButton.KeyName(GarageVideoKey) + "]", GarageVideoKey, Vector3.Zero, new Vector2(230f, 50f), Purple, 17);
+        var button = Button(world, c, "garagevideobutton", Texts.Line("Watch a video\n+{0} coins", language.Current(world.Store), groupdigits.coins(VexorAdsRewardedButton.GarageVideoCoins)) + " [" + UiButton.KeyName(GarageVideoKey) + "]", GarageVideoKey, Vector3.Zero, new Vector2(230f, 50f), Purple, 17);
         button.Object.Position = Parked;
         var ads = button.Object.AddComponent<VexorAdsRewardedButton>();
         ads.zoneId = "garageVideo";
@@ -72,12 +72,13 @@ public static class GarageRewards
     {
         var shop = world.Find("shopmenu")!;
         var purchaser = shop.AddComponent<Purchaser>();
-        var names = new[] { "Small chest", "Big chest", "Giant chest" };
+        var names = new[] { "Small chest\n{0} coins", "Big chest\n{0} coins", "Giant chest\n{0} coins" };
+        int lang = language.Current(world.Store);
         var colours = new[] { Color.Hex(0x8C5A2B), Color.Hex(0x4F6FA8), Color.Hex(0xA83F8C) };
         var ops = new[] { nameof(Purchaser.avaaarkkua1), nameof(Purchaser.avaaarkkua2), nameof(Purchaser.avaaarkkua3) };
         for (int k = 0; k < 3; k++)
         {
-            string caption = names[k] + "\n" + groupdigits.coins(Purchaser.Prices[k]) + " coins\n[" + UiButton.KeyName(ChestKeys[k]) + "]";
+            string caption = Texts.Line(names[k], lang, groupdigits.coins(Purchaser.Prices[k])) + "\n[" + UiButton.KeyName(ChestKeys[k]) + "]";
             var chest = Button(world, shop, "chest" + (k + 1) + "button", caption, ChestKeys[k], new Vector3((k - 1) * 175f, 125f, 0f), new Vector2(165f, 110f), colours[k], 18);
             chest.OnClick.Add(new UiBinding(purchaser, ops[k]));
         }
@@ -86,10 +87,10 @@ public static class GarageRewards
         var text = bonus.Object.GetChild(0).GetComponent<UiText>()!;
         text.Object.Name = "videobikepreviewtext";
         int watched = world.Store.GetInt("videoswatched");
-        text.Text = watched >= VexorAdsRewardedButton.BonusVideos ? "?" : VexorAdsRewardedButton.BonusText(watched);
+        text.Text = watched >= VexorAdsRewardedButton.BonusVideos ? "?" : VexorAdsRewardedButton.BonusText(watched, lang);
         text.Object.LocalPosition = new Vector3(-60f, 0f, 0f);
         text.Size = new Vector2(200f, 74f);
-        Label(world, bonus.Object, "videobikekey", "Bonus moped\n[" + UiButton.KeyName(BonusVideoKey) + "]", new Vector3(95f, 0f, 0f), new Vector2(140f, 60f), 16, new Color(1f, 1f, 1f, 0.75f));
+        Label(world, bonus.Object, "videobikekey", Texts.Line("Bonus moped", lang) + "\n[" + UiButton.KeyName(BonusVideoKey) + "]", new Vector3(95f, 0f, 0f), new Vector2(140f, 60f), 16, new Color(1f, 1f, 1f, 0.75f));
         var ads = bonus.Object.AddComponent<VexorAdsRewardedButton>();
         ads.zoneId = "bonusMoped";
         // every instance runs the visibility rule on the garage video button
@@ -201,7 +202,7 @@ public static class GarageRewards
             claim.OnClick.Add(new UiBinding(a, nameof(achi.take)));
             Label(world, claimObject, "achi" + n + "prize", "50 000", Vector3.Zero, new Vector2(84f, 28f), 15, Color.White);
             // child 1 the title, child 2 the progress
-            Label(world, row, "achi" + n + "title", achi.Table[n - 1].Title, new Vector3(-95f, 0f, 0f), new Vector2(220f, 28f), 15, Color.White, TextAlign.MiddleLeft);
+            Label(world, row, "achi" + n + "title", achi.Table[n - 1].TitleIn(language.Current(world.Store)), new Vector3(-95f, 0f, 0f), new Vector2(220f, 28f), 15, Color.White, TextAlign.MiddleLeft);
             Label(world, row, "achi" + n + "progress", "", new Vector3(62f, 0f, 0f), new Vector2(96f, 28f), 15, Accent, TextAlign.MiddleRight);
         }
         var close = Button(world, panel, "achiclose", "Back [" + UiButton.KeyName(Key.Backspace) + "]", Key.Backspace, new Vector3(0f, -318f, 0f), new Vector2(200f, 48f), Grey, 20);
@@ -222,10 +223,12 @@ public static class GarageRewards
         socialBack.Size = new Vector2(520f, 260f);
         social.AddComponent<UiModal>();
         var page = social.AddComponent<ridermainos>();
-        Label(world, social, "ridermainostext", "Follow Moped Drag for news\nand new mopeds!", new Vector3(0f, 50f, 0f), new Vector2(480f, 90f), 24, Color.White);
-        Button(world, social, "ridermainosopen", "Open page [Enter]", Key.Enter, new Vector3(-125f, -75f, 0f), new Vector2(220f, 56f), Green, 20)
+        // a template that the tables cannot reach: written in the stored language now
+        int lang = language.Current(world.Store);
+        Label(world, social, "ridermainostext", Texts.Of(Texts.Garage, "ridermainostext", lang), new Vector3(0f, 50f, 0f), new Vector2(480f, 90f), 24, Color.White);
+        Button(world, social, "ridermainosopen", Texts.Of(Texts.Garage, "ridermainosopentext", lang) + " [Enter]", Key.Enter, new Vector3(-125f, -75f, 0f), new Vector2(220f, 56f), Green, 20)
             .OnClick.Add(new UiBinding(page, nameof(ridermainos.openaddress)));
-        Button(world, social, "ridermainosclose", "Close [" + UiButton.KeyName(Key.Backspace) + "]", Key.Backspace, new Vector3(125f, -75f, 0f), new Vector2(220f, 56f), Grey, 20)
+        Button(world, social, "ridermainosclose", Texts.Of(Texts.Garage, "ridermainosclosetext", lang) + " [" + UiButton.KeyName(Key.Backspace) + "]", Key.Backspace, new Vector3(125f, -75f, 0f), new Vector2(220f, 56f), Grey, 20)
             .OnClick.Add(new UiBinding(page, nameof(ridermainos.closee)));
         world.CreateObject("dailybonus").AddComponent<dailybonus>().ridermainos = social;
 

@@ -49,7 +49,7 @@ public static class LevelMenu
         label.Size = new Vector2(300f, 80f);
         label.FontSize = 46;
         label.Color = Accent;
-        label.Text = "Level 1";
+        label.Text = Texts.Line("Level {0}", language.Current(world.Store), 1);
         var plus = Button(world, stepper, "levelplus", ">\n[" + UiButton.KeyName(Key.Right) + "]", new Vector3(200f, 0f, 0f), new Vector2(120f, 90f), Open, 24);
         plus.OnClick.Add(new UiBinding(career, nameof(startsingleplayer.plus)));
         plus.Keys.Add(Key.Right);

@@ -38,12 +38,7 @@ public static class PartsShop
 
     public static void Build(World world, SceneObject canvas)
     {
-        var info = world.CreateObject("partsinfoo", canvas).AddComponent<partsinfoo>();
-        for (int t = 1; t <= PartsDressing.Types; t++)
-        {
-            var list = info.List(t)!;
-            for (int v = 0; v < PartsDressing.Variants; v++) list[v] = PartDescriptions.Texts[t - 1][v];
-        }
+        world.CreateObject("partsinfoo", canvas).AddComponent<partsinfoo>().Describe(language.Current(world.Store));
         var anchor = world.CreateObject("menuparent2", canvas);
         anchor.LocalPosition = VariantPlace;
         TypeMenu(world, canvas);

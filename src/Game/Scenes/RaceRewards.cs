@@ -21,7 +21,7 @@ public static class RaceRewards
         button.Keys.Add(DoubleCoinsKey);
         var text = button.Object.GetChild(0).GetComponent<UiText>()!;
         text.Object.Name = "doublecoinstext";
-        text.Text = VexorAdsRewardedButton.ReadyText;
+        text.Text = VexorAdsRewardedButton.ReadyText(language.Current(world.Store));
         text.Size = new Vector2(200f, 84f);
         text.Object.LocalPosition = new Vector3(-25f, 0f, 0f);
         var key = world.CreateObject("doublecoinskey", button.Object).AddComponent<UiText>();

@@ -76,6 +76,6 @@ public static class RideModes
         text.Size = new Vector2(320f, 40f);
         text.FontSize = 30;
         text.Color = new Color(0.55f, 0.9f, 1f);
-        text.Text = "Lap time: -";
+        text.Text = Texts.Line("Lap time: {0}", language.Current(world.Store), "-");
     }
 }

@@ -48,7 +48,7 @@ public static class SeriesMenu
         menu.LocalPosition = Vector3.Zero;
         Label(world, menu, "levelmenutitle", "Drag series", new Vector3(-410f, 312f, 0f), new Vector2(380f, 44f), 34, Accent, TextAlign.MiddleLeft);
         int day = Math.Max(1, world.Store.GetInt("day"));
-        Label(world, menu, "dailytext", "Day " + day, new Vector3(-80f, 312f, 0f), new Vector2(200f, 44f), 30, Color.White);
+        Label(world, menu, "dailytext", Texts.Line("Day {0}", language.Current(world.Store), day), new Vector3(-80f, 312f, 0f), new Vector2(200f, 44f), 30, Color.White);
 
         Table(world, menu, series);
         GroupsArea(world, menu, series);

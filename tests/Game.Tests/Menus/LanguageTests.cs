@@ -159,4 +159,67 @@ public class LanguageTests
         Assert.Equal(order, Texts.Garage.Take(language.FixedEntries).Select(r => string.Join('|', r.Objects)));
         Assert.Equal(new[] { "menurestarttext", "garageetext" }, Texts.Race.Take(language2.FixedEntries).Select(r => r.Objects[0]));
     }
+
+    private static void Pick(RacePilot p, int lang)
+    {
+        p.Press("statstab");
+        p.Press("languagebutton");
+        p.Press("language" + lang + "button");
+        p.Press("languagemenuclose");
+    }
+
+    private static string Description(int lang, int type, int variant) => Game.Content.PartDescriptions.In(lang)[type - 1][variant - 1].Replace(".", "\n");
+
+    [Fact]
+    public void Texts_that_components_wrote_follow_a_language_picked_after_them()
+    {
+        var p = GarageFixture.Open(s => s.SetInt("ismuted", 1));
+        Pick(p, Texts.German);
+        p.Press("racetab");
+        p.Press("seriesbutton");
+        Assert.Equal("Tag 1", p.Text("dailytext"));
+        p.Press("levelmenuclose");
+        Assert.Equal(Texts.Line(dailyeventgate.OpenText, Texts.German), Caption(p.Text("dailyeventbuttontext")));
+        p.Press("customtab");
+        p.Press("partsbutton");
+        p.Press("partstype8");
+        p.Press("buyparts2");
+        Assert.Equal(Description(Texts.German, 8, 2), p.Text("partinfotext"));
+
+        // written in German, now in Japanese: what is on screen and what the components write next
+        Pick(p, Texts.Japanese);
+        Assert.Equal(Description(Texts.Japanese, 8, 2), p.Text("partinfotext"));
+        Assert.Equal("1日目", p.Text("dailytext"));
+        Assert.Equal(Texts.Line(dailyeventgate.OpenText, Texts.Japanese), Caption(p.Text("dailyeventbuttontext")));
+        p.Press("customtab");
+        p.Press("partsbutton");
+        p.Press("partstype3");
+        p.Press("buyparts1");
+        Assert.Equal(Description(Texts.Japanese, 3, 1), p.Text("partinfotext"));
+
+        // and back to English: the scene's own texts again
+        Pick(p, Texts.English);
+        Assert.Equal(Description(Texts.English, 3, 1), p.Text("partinfotext"));
+        Assert.Equal("Day 1", p.Text("dailytext"));
+    }
+
+    [Theory]
+    [InlineData(Texts.Chinese)]
+    [InlineData(Texts.Spanish)]
+    [InlineData(Texts.Japanese)]
+    [InlineData(Texts.German)]
+    [InlineData(Texts.French)]
+    public void Every_part_description_breaks_into_as_many_lines_as_the_English(int lang)
+    {
+        var english = Game.Content.PartDescriptions.In(Texts.English);
+        var other = Game.Content.PartDescriptions.In(lang);
+        Assert.Equal(english.Length, other.Length);
+        for (int t = 0; t < english.Length; t++)
+            for (int v = 0; v < english[t].Length; v++)
+            {
+                Assert.Equal(english[t][v].Count(c => c == '.'), other[t][v].Count(c => c == '.'));
+                Assert.NotEqual(english[t][v], other[t][v]);
+            }
+        Assert.All(Game.Content.PartDescriptions.TypeNamesByLanguage, six => Assert.Equal(english.Length > 0 ? Texts.Languages : 0, six.Length));
+    }
 }

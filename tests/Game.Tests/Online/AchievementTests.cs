@@ -109,6 +109,44 @@ public class AchievementTests
         Assert.True(q.Text("achi39progress") == "0/10");
     }
 
+    [Fact]
+    public void The_titles_read_in_the_stored_language_and_follow_a_pick_with_their_targets_kept()
+    {
+        var english = Open(_ => { });
+        Assert.Equal("Wheelie 1000 m", english.Text("achi1title"));
+        Assert.Equal("Wheelies in all: 1 km", english.Text("achi9title"));
+        Assert.Equal("5 flips", english.Text("achi17title"));
+        Assert.Equal("Wheelie at 100 km/h", english.Text("achi47title"));
+        Assert.Equal("100 bowling strikes", english.Text("achi54title"));
+
+        var german = Open(s => s.SetInt("language", Texts.German));
+        Assert.Equal("Wheelie über 1000 m", german.Text("achi1title"));
+        Assert.Equal("Wheelies gesamt: 1 km", german.Text("achi9title"));
+        Assert.Equal("5 Überschläge", german.Text("achi17title"));
+        Assert.Equal("0/5", german.Text("achi17progress"));
+
+        // picked in the language menu while the list is built, then opened: every title in the new language
+        var p = RewardsFixture.Garage(s => s.SetInt("ismuted", 1));
+        p.Press("statstab");
+        p.Press("languagebutton");
+        p.Press("language" + Texts.Japanese + "button");
+        p.Press("languagemenuclose");
+        p.Press("achievementsbutton");
+        Assert.True(p.OnScreen("achimenu"));
+        Assert.Equal("ウィリー1000m", p.Text("achi1title"));
+        Assert.Equal("ウィリー累計：1km", p.Text("achi9title"));
+        Assert.Equal("100km/hでウィリー", p.Text("achi47title"));
+        Assert.Equal("ボウリングでストライク100回", p.Text("achi54title"));
+        for (int n = 1; n <= 54; n++) Assert.Equal(achi.Table[n - 1].TitleIn(Texts.Japanese), p.Text("achi" + n + "title"));
+        // and back to English
+        p.Press("achiclose");
+        p.Press("statstab");
+        p.Press("languagebutton");
+        p.Press("language1button");
+        Assert.Equal("Wheelie 1000 m", p.Text("achi1title"));
+        Assert.Equal("100 bowling strikes", p.Text("achi54title"));
+    }
+
     private static RacePilot Open(Action<ISaveStore> profile)
     {
         var p = RewardsFixture.Garage(profile);
