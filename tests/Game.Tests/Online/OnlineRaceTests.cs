@@ -37,7 +37,8 @@ public sealed class OnlineRaceTests : IAsyncLifetime
     }
 
     /// <summary>Steps every game until the condition holds, with a bound in wall-clock seconds.</summary>
-    private void Until(Func<bool> condition, string what, float seconds = 20f)
+    // a guard against a hang, not a speed check: generous, since a loaded machine slows both games and the hub
+    private void Until(Func<bool> condition, string what, float seconds = 90f)
     {
         var give = DateTime.UtcNow.AddSeconds(seconds);
         while (!condition())
@@ -149,7 +150,7 @@ public sealed class OnlineRaceTests : IAsyncLifetime
 
         var annCopyOnBob = bob.World.FindComponents<NetView>().Single(v => !v.isMine).Object;
         float before = annCopyOnBob.Position.X;
-        Until(() => ann.Bike!.itsemultimaalis == 1 && bob.Bike!.itsemultimaalis == 1, "both finish", 60f);
+        Until(() => ann.Bike!.itsemultimaalis == 1 && bob.Bike!.itsemultimaalis == 1, "both finish", 240f);
         Assert.True(annCopyOnBob.Position.X > before + 100f, "Ann's copy rode on Bob's screen");
         Assert.Equal(bobRating, ann.World.Store.GetInt("vihollislevel"));
         Assert.Equal(100, bob.World.Store.GetInt("vihollislevel"));
