@@ -98,7 +98,7 @@ public static class GarageMenus
         box.Sprite = SpriteFactory.RoundedRect(48, 48, 10, Color.White);
         box.Size = new Vector2(44f, 44f);
         box.CheckColor = Accent;
-        Label(world, panel, "expertmodetext", "Expert mode: gear tuning", new Vector3(-20f, 0f, 0f), new Vector2(400f, 40f), 22, Color.White, TextAlign.MiddleLeft);
+        LevelMenu.Label(world, panel, "expertmodetext", "Expert mode: gear tuning", new Vector3(-20f, 0f, 0f), new Vector2(400f, 40f), 22, Color.White, TextAlign.MiddleLeft);
         var save = Button(world, panel, "expertsave", "Save", Key.Z, new Vector3(0f, -80f, 0f), new Vector2(240f, 56f), Grey, 22);
         save.Object.GetChild(0).Name = "expertsavetext";
         var expert = panel.AddComponent<expertmodee>();
@@ -128,8 +128,8 @@ public static class GarageMenus
         image.SliceBorder = 28f;
         image.Color = new Color(0.06f, 0.07f, 0.09f, 0.92f);
         image.Size = new Vector2(440f, 150f);
-        Label(world, panel, "hinttitle", "Tip", new Vector3(0f, 50f, 0f), new Vector2(400f, 30f), 24, Accent);
-        Label(world, panel, "hinttext", "Hold Down through the lights,\nlet go just after \"Go!\"", new Vector3(0f, 5f, 0f), new Vector2(420f, 56f), 18, Color.White);
+        LevelMenu.Label(world, panel, "hinttitle", "Tip", new Vector3(0f, 50f, 0f), new Vector2(400f, 30f), 24, Accent);
+        LevelMenu.Label(world, panel, "hinttext", "Hold Down through the lights,\nlet go just after \"Go!\"", new Vector3(0f, 5f, 0f), new Vector2(420f, 56f), 18, Color.White);
         var ok = Button(world, panel, "hintbutton", "Got it", Key.X, new Vector3(0f, -48f, 0f), new Vector2(180f, 40f), Grey, 18);
         // the Down key blinks as if pressed and let go
         var icon = world.CreateObject("hintkey", panel);
@@ -143,7 +143,7 @@ public static class GarageMenus
         blink.kuva3 = SpriteFactory.RoundedRect(48, 48, 10, Color.Hex(0x8A7A3A));
         blink.kuva4 = SpriteFactory.RoundedRect(48, 48, 10, Color.Hex(0xC9A52C));
         key.Sprite = blink.kuva2;
-        Label(world, icon, "hintkeytext", "↓", Vector3.Zero, new Vector2(34f, 34f), 22, Color.White);
+        LevelMenu.Label(world, icon, "hintkeytext", "↓", Vector3.Zero, new Vector2(34f, 34f), 22, Color.White);
         var hint = panel.AddComponent<move>();
         ok.OnClick.Add(new UiBinding(hint, nameof(move.clickme)));
     }
@@ -153,17 +153,5 @@ public static class GarageMenus
         var button = LevelMenu.Button(world, parent, name, caption + " [" + UiButton.KeyName(key) + "]", at, size, colour, fontSize);
         button.Keys.Add(key);
         return button;
-    }
-
-    private static UiText Label(World world, SceneObject parent, string name, string text, Vector3 at, Vector2 size, int fontSize, Color colour, TextAlign align = TextAlign.MiddleCenter)
-    {
-        var t = world.CreateObject(name, parent).AddComponent<UiText>();
-        t.Object.LocalPosition = at;
-        t.Size = size;
-        t.FontSize = fontSize;
-        t.Color = colour;
-        t.Alignment = align;
-        t.Text = text;
-        return t;
     }
 }

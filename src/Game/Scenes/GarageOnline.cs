@@ -41,20 +41,20 @@ public static class GarageOnline
         back.Size = new Vector2(1040f, 580f);
         // child 0: what the rankings codes switch on as the panel opens
         world.CreateObject("dailyrankingmenucontent", panel).SetActive(false);
-        Label(world, panel, "dailyrankingmenutitle", "Rankings", new Vector3(0f, 256f, 0f), new Vector2(600f, 44f), 34, Accent);
-        Label(world, panel, "mydailyscore", "", new Vector3(-106f, 220f, 0f), new Vector2(200f, 30f), 22, Color.White, TextAlign.MiddleRight);
-        Label(world, panel, "mydailyscore2", "", new Vector3(106f, 220f, 0f), new Vector2(200f, 30f), 22, Accent, TextAlign.MiddleLeft);
+        LevelMenu.Label(world, panel, "dailyrankingmenutitle", "Rankings", new Vector3(0f, 256f, 0f), new Vector2(600f, 44f), 34, Accent);
+        LevelMenu.Label(world, panel, "mydailyscore", "", new Vector3(-106f, 220f, 0f), new Vector2(200f, 30f), 22, Color.White, TextAlign.MiddleRight);
+        LevelMenu.Label(world, panel, "mydailyscore2", "", new Vector3(106f, 220f, 0f), new Vector2(200f, 30f), 22, Accent, TextAlign.MiddleLeft);
 
         // the hint a board reply clears
         var hint = world.CreateObject("rankinghint", panel);
         hint.Tag = "dailytag";
-        Label(world, hint, "rankinghinttext", "Pick a board below", new Vector3(0f, 20f, 0f), new Vector2(600f, 40f), 26, new Color(1f, 1f, 1f, 0.6f));
+        LevelMenu.Label(world, hint, "rankinghinttext", "Pick a board below", new Vector3(0f, 20f, 0f), new Vector2(600f, 40f), 26, new Color(1f, 1f, 1f, 0.6f));
 
         var rows = world.CreateObject("leadertausta", panel);
         for (int i = 0; i < velmoraoma.BoardRows; i++)
         {
             int column = i / 25, line = i % 25;
-            Label(world, rows, "leaderrow" + i, "", new Vector3(-250f + column * 500f, 188f - line * 16.5f, 0f), new Vector2(480f, 17f), 15, Color.White, TextAlign.MiddleLeft);
+            LevelMenu.Label(world, rows, "leaderrow" + i, "", new Vector3(-250f + column * 500f, 188f - line * 16.5f, 0f), new Vector2(480f, 17f), 15, Color.White, TextAlign.MiddleLeft);
         }
 
         float y = -250f;
@@ -101,18 +101,5 @@ public static class GarageOnline
         var b = LevelMenu.Button(world, parent, name, caption, at, size, colour, 20);
         b.Keys.Add(key);
         return b;
-    }
-
-    private static UiText Label(World world, SceneObject parent, string name, string text, Vector3 at, Vector2 size, int fontSize, Color colour, TextAlign align = TextAlign.MiddleCenter)
-    {
-        var o = world.CreateObject(name, parent);
-        o.LocalPosition = at;
-        var t = o.AddComponent<UiText>();
-        t.Size = size;
-        t.FontSize = fontSize;
-        t.Color = colour;
-        t.Alignment = align;
-        t.Text = text;
-        return t;
     }
 }

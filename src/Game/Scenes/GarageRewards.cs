@@ -90,7 +90,7 @@ public static class GarageRewards
         text.Text = watched >= VexorAdsRewardedButton.BonusVideos ? "?" : VexorAdsRewardedButton.BonusText(watched, lang);
         text.Object.LocalPosition = new Vector3(-60f, 0f, 0f);
         text.Size = new Vector2(200f, 74f);
-        Label(world, bonus.Object, "videobikekey", Texts.Line("Bonus moped", lang) + "\n[" + UiButton.KeyName(BonusVideoKey) + "]", new Vector3(95f, 0f, 0f), new Vector2(140f, 60f), 16, new Color(1f, 1f, 1f, 0.75f));
+        LevelMenu.Label(world, bonus.Object, "videobikekey", Texts.Line("Bonus moped", lang) + "\n[" + UiButton.KeyName(BonusVideoKey) + "]", new Vector3(95f, 0f, 0f), new Vector2(140f, 60f), 16, new Color(1f, 1f, 1f, 0.75f));
         var ads = bonus.Object.AddComponent<VexorAdsRewardedButton>();
         ads.zoneId = "bonusMoped";
         // every instance runs the visibility rule on the garage video button
@@ -175,7 +175,7 @@ public static class GarageRewards
         back.Size = new Vector2(1250f, 700f);
         panel.AddComponent<UiModal>();
         var list = panel.AddComponent<achimenu>();
-        Label(world, panel, "achititle", "Achievements", new Vector3(0f, 322f, 0f), new Vector2(600f, 40f), 30, Accent);
+        LevelMenu.Label(world, panel, "achititle", "Achievements", new Vector3(0f, 322f, 0f), new Vector2(600f, 40f), 30, Accent);
 
         var cash = SpriteFactory.RoundedRect(96, 40, 12, Color.Hex(0xFFC82E));
         var done = SpriteFactory.RoundedRect(96, 40, 12, Color.Hex(0x2E9E4A));
@@ -200,10 +200,10 @@ public static class GarageRewards
             claim.Interactable = false;
             claim.DisabledTint = new Color(1f, 1f, 1f, 0.75f);
             claim.OnClick.Add(new UiBinding(a, nameof(achi.take)));
-            Label(world, claimObject, "achi" + n + "prize", "50 000", Vector3.Zero, new Vector2(84f, 28f), 15, Color.White);
+            LevelMenu.Label(world, claimObject, "achi" + n + "prize", "50 000", Vector3.Zero, new Vector2(84f, 28f), 15, Color.White);
             // child 1 the title, child 2 the progress
-            Label(world, row, "achi" + n + "title", achi.Table[n - 1].TitleIn(language.Current(world.Store)), new Vector3(-95f, 0f, 0f), new Vector2(220f, 28f), 15, Color.White, TextAlign.MiddleLeft);
-            Label(world, row, "achi" + n + "progress", "", new Vector3(62f, 0f, 0f), new Vector2(96f, 28f), 15, Accent, TextAlign.MiddleRight);
+            LevelMenu.Label(world, row, "achi" + n + "title", achi.Table[n - 1].TitleIn(language.Current(world.Store)), new Vector3(-95f, 0f, 0f), new Vector2(220f, 28f), 15, Color.White, TextAlign.MiddleLeft);
+            LevelMenu.Label(world, row, "achi" + n + "progress", "", new Vector3(62f, 0f, 0f), new Vector2(96f, 28f), 15, Accent, TextAlign.MiddleRight);
         }
         var close = Button(world, panel, "achiclose", "Back [" + UiButton.KeyName(Key.Backspace) + "]", Key.Backspace, new Vector3(0f, -318f, 0f), new Vector2(200f, 48f), Grey, 20);
         open.OnClick.Add(new UiBinding(list, nameof(achimenu.open)));
@@ -225,7 +225,7 @@ public static class GarageRewards
         var page = social.AddComponent<ridermainos>();
         // a template that the tables cannot reach: written in the stored language now
         int lang = language.Current(world.Store);
-        Label(world, social, "ridermainostext", Texts.Of(Texts.Garage, "ridermainostext", lang), new Vector3(0f, 50f, 0f), new Vector2(480f, 90f), 24, Color.White);
+        LevelMenu.Label(world, social, "ridermainostext", Texts.Of(Texts.Garage, "ridermainostext", lang), new Vector3(0f, 50f, 0f), new Vector2(480f, 90f), 24, Color.White);
         Button(world, social, "ridermainosopen", Texts.Of(Texts.Garage, "ridermainosopentext", lang) + " [Enter]", Key.Enter, new Vector3(-125f, -75f, 0f), new Vector2(220f, 56f), Green, 20)
             .OnClick.Add(new UiBinding(page, nameof(ridermainos.openaddress)));
         Button(world, social, "ridermainosclose", Texts.Of(Texts.Garage, "ridermainosclosetext", lang) + " [" + UiButton.KeyName(Key.Backspace) + "]", Key.Backspace, new Vector3(125f, -75f, 0f), new Vector2(220f, 56f), Grey, 20)
@@ -242,7 +242,7 @@ public static class GarageRewards
         promptBack.Size = new Vector2(520f, 260f);
         prompt.AddComponent<UiModal>();
         var r = prompt.AddComponent<rate>();
-        Label(world, prompt, "ratetext", "50 000 km of wheelies!\nEnjoying Moped Drag? Rate it!", new Vector3(0f, 50f, 0f), new Vector2(480f, 90f), 24, Color.White);
+        LevelMenu.Label(world, prompt, "ratetext", "50 000 km of wheelies!\nEnjoying Moped Drag? Rate it!", new Vector3(0f, 50f, 0f), new Vector2(480f, 90f), 24, Color.White);
         Button(world, prompt, "rateopen", "Rate [Enter]", Key.Enter, new Vector3(-125f, -75f, 0f), new Vector2(220f, 56f), Green, 20)
             .OnClick.Add(new UiBinding(r, nameof(rate.openmylink)));
         Button(world, prompt, "ratelater", "Later [" + UiButton.KeyName(Key.Backspace) + "]", Key.Backspace, new Vector3(125f, -75f, 0f), new Vector2(220f, 56f), Grey, 20)
@@ -257,7 +257,7 @@ public static class GarageRewards
         offerBack.Color = Panel;
         offerBack.Size = new Vector2(520f, 260f);
         var o = offer.AddComponent<coinoffer>();
-        Label(world, offer, "coinofferstext", "5 gas for 10 000 coins", new Vector3(0f, 60f, 0f), new Vector2(480f, 50f), 26, Color.White);
+        LevelMenu.Label(world, offer, "coinofferstext", "5 gas for 10 000 coins", new Vector3(0f, 60f, 0f), new Vector2(480f, 50f), 26, Color.White);
         Button(world, offer, "coinoffersbuy", "Buy", Key.None, new Vector3(-160f, -60f, 0f), new Vector2(140f, 56f), Green, 20).OnClick.Add(new UiBinding(o, nameof(coinoffer.buygas)));
         Button(world, offer, "coinoffersshop", "Shop", Key.None, new Vector3(0f, -60f, 0f), new Vector2(140f, 56f), Purple, 20).OnClick.Add(new UiBinding(o, nameof(coinoffer.openshop)));
         Button(world, offer, "coinoffersclose", "Close", Key.None, new Vector3(160f, -60f, 0f), new Vector2(140f, 56f), Grey, 20).OnClick.Add(new UiBinding(o, nameof(coinoffer.close)));
@@ -283,19 +283,6 @@ public static class GarageRewards
         image.Color = colour;
         image.RaycastTarget = false;
         return image;
-    }
-
-    private static UiText Label(World world, SceneObject parent, string name, string text, Vector3 at, Vector2 size, int fontSize, Color colour, TextAlign align = TextAlign.MiddleCenter)
-    {
-        var o = world.CreateObject(name, parent);
-        o.LocalPosition = at;
-        var t = o.AddComponent<UiText>();
-        t.Size = size;
-        t.FontSize = fontSize;
-        t.Color = colour;
-        t.Alignment = align;
-        t.Text = text;
-        return t;
     }
 }
 

@@ -143,17 +143,17 @@ public static class GarageScene
         canvasObject.AddComponent<Canvas>().ReferenceHeight = RaceHud.ReferenceHeight;
         var c = canvasObject;
 
-        var title = Label(world, c, "garagetitle", "MOPED DRAG", new Vector3(-620f, 345f, 0f), new Vector2(300f, 44f), 38, Accent, TextAlign.TopLeft);
+        var title = LevelMenu.Label(world, c, "garagetitle", "MOPED DRAG", new Vector3(-620f, 345f, 0f), new Vector2(300f, 44f), 38, Accent, TextAlign.TopLeft);
         title.Pivot = new Vector2(0f, 1f);
-        var name = Label(world, c, "nametext", world.Store.GetString("myname"), new Vector3(-620f, 300f, 0f), new Vector2(300f, 30f), 22, Color.White, TextAlign.TopLeft);
+        var name = LevelMenu.Label(world, c, "nametext", world.Store.GetString("myname"), new Vector3(-620f, 300f, 0f), new Vector2(300f, 30f), 22, Color.White, TextAlign.TopLeft);
         name.Pivot = new Vector2(0f, 1f);
 
         Purse(world, c, "coinpanel", "coins", new Vector3(510f, 322f, 0f), Color.Hex(0xFFC82E), groupdigits.coins(world.Store.GetInt("coins"), eightDigits: false));
         Purse(world, c, "gempanel", "coins2", new Vector3(510f, 268f, 0f), Color.Hex(0x4FD2FF), groupdigits.Plain(world.Store.GetInt("coins2")));
 
         // the moped on show: its name above, browse arrows either side
-        Label(world, c, "globalname", "", new Vector3(-60f, 262f, 0f), new Vector2(500f, 46f), 40, Color.White);
-        Label(world, c, "mopostatus", "", new Vector3(-60f, 226f, 0f), new Vector2(400f, 26f), 22, Accent);
+        LevelMenu.Label(world, c, "globalname", "", new Vector3(-60f, 262f, 0f), new Vector2(500f, 46f), 40, Color.White);
+        LevelMenu.Label(world, c, "mopostatus", "", new Vector3(-60f, 226f, 0f), new Vector2(400f, 26f), 22, Accent);
         var show = world.CreateObject("showroomcontrols", c);
         var prev = Button(world, show, "prevbike", "<", Key.Left, new Vector3(-245f, -10f, 0f), new Vector2(80f, 110f), Grey, 26);
         var next = Button(world, show, "nextbike", ">", Key.Right, new Vector3(245f, -10f, 0f), new Vector2(80f, 110f), Grey, 26);
@@ -226,7 +226,7 @@ public static class GarageScene
         Route(Button(world, racing, "seriesbutton", "Series", Key.E, new Vector3(77f, 58f, 0f), new Vector2(146f, 80f), Green, 24), showoptions2.SeriesCode, open: true);
         Route(Button(world, racing, "gototestdrive2", "Test ride", Key.T, new Vector3(-77f, -22f, 0f), new Vector2(146f, 58f), Blue, 20), 9, open: true);
         Route(Button(world, racing, "multiplayeriin", "Online", Key.O, new Vector3(77f, -22f, 0f), new Vector2(146f, 58f), Blue, 20), 223344, open: true);
-        Label(world, racing, "boostertitle", "Boosters for the next race (1 gem)", new Vector3(0f, -70f, 0f), new Vector2(310f, 22f), 15, new Color(0.85f, 0.87f, 0.9f));
+        LevelMenu.Label(world, racing, "boostertitle", "Boosters for the next race (1 gem)", new Vector3(0f, -70f, 0f), new Vector2(310f, 22f), 15, new Color(0.85f, 0.87f, 0.9f));
         var names = new[] { "Coins x2", "Start", "Shift" };
         var keys = new[] { Key.D7, Key.D8, Key.D9 };
         for (int n = 1; n <= 3; n++) BoosterButton(world, racing, n, names[n - 1], keys[n - 1], new Vector3((n - 2) * 102f, -112f, 0f));
@@ -258,7 +258,7 @@ public static class GarageScene
         button.Keys.Add(key);
         // child 0 is the face; its child 1 shows armed or free
         var face = world.CreateObject("booster" + n + "face", o);
-        Label(world, face, "booster" + n + "text", caption + "\n[" + UiButton.KeyName(key) + "]", Vector3.Zero, new Vector2(96f, 64f), 16, Color.White);
+        LevelMenu.Label(world, face, "booster" + n + "text", caption + "\n[" + UiButton.KeyName(key) + "]", Vector3.Zero, new Vector2(96f, 64f), 16, Color.White);
         var mark = world.CreateObject("booster" + n + "mark", face).AddComponent<UiImage>();
         mark.Object.LocalPosition = new Vector3(36f, 20f, 0f);
         mark.Size = new Vector2(18f, 18f);
@@ -277,12 +277,12 @@ public static class GarageScene
     {
         var place = Anchor(world, c, "mopoinfopaikka", new Vector3(-475f, -60f, 0f));
         var sheet = Backdrop(world, c, "mopoinfomenu", place.LocalPosition, new Vector2(300f, 300f));
-        Label(world, sheet, "mopoinfotitle", "Stats", new Vector3(0f, 122f, 0f), new Vector2(260f, 34f), 28, Accent);
+        LevelMenu.Label(world, sheet, "mopoinfotitle", "Stats", new Vector3(0f, 122f, 0f), new Vector2(260f, 34f), 28, Accent);
         var rows = new[] { ("scalespeed", "Speed"), ("scaleacc", "Acceleration"), ("scalewheelie", "Wheelie"), ("scalegrip", "Grip") };
         for (int i = 0; i < rows.Length; i++)
         {
             float y = 70f - i * 58f;
-            Label(world, sheet, rows[i].Item1 + "name", rows[i].Item2, new Vector3(0f, y + 12f, 0f), new Vector2(260f, 22f), 18, new Color(0.85f, 0.87f, 0.9f), TextAlign.MiddleLeft);
+            LevelMenu.Label(world, sheet, rows[i].Item1 + "name", rows[i].Item2, new Vector3(0f, y + 12f, 0f), new Vector2(260f, 22f), 18, new Color(0.85f, 0.87f, 0.9f), TextAlign.MiddleLeft);
             var o = world.CreateObject(rows[i].Item1, sheet);
             o.LocalPosition = new Vector3(-20f, y - 12f, 0f);
             var bar = o.AddComponent<UiSlider>();
@@ -295,7 +295,7 @@ public static class GarageScene
             bar.FillColor = Accent;
             bar.HandleColor = Color.Clear;
             bar.Color = new Color(1f, 1f, 1f, 0.15f);
-            Label(world, sheet, rows[i].Item1 + "value", "", new Vector3(115f, y - 12f, 0f), new Vector2(60f, 22f), 20, Color.White, TextAlign.MiddleRight);
+            LevelMenu.Label(world, sheet, rows[i].Item1 + "value", "", new Vector3(115f, y - 12f, 0f), new Vector2(60f, 22f), 20, Color.White, TextAlign.MiddleRight);
         }
     }
 
@@ -308,10 +308,10 @@ public static class GarageScene
         text.Object.Name = "selectglobalmopotext";
         text.Object.LocalPosition = new Vector3(-70f, 14f, 0f);
         text.Size = new Vector2(160f, 40f);
-        Label(world, buy.Object, "buykey", "[" + UiButton.KeyName(Key.B) + "]", new Vector3(-70f, -22f, 0f), new Vector2(160f, 24f), 18, new Color(1f, 1f, 1f, 0.75f));
-        Label(world, buy.Object, "selectglobalprize", "", new Vector3(75f, 14f, 0f), new Vector2(170f, 36f), 28, Accent);
+        LevelMenu.Label(world, buy.Object, "buykey", "[" + UiButton.KeyName(Key.B) + "]", new Vector3(-70f, -22f, 0f), new Vector2(160f, 24f), 18, new Color(1f, 1f, 1f, 0.75f));
+        LevelMenu.Label(world, buy.Object, "selectglobalprize", "", new Vector3(75f, 14f, 0f), new Vector2(170f, 36f), 28, Accent);
         var component = buy.Object.AddComponent<selectglobalmopo>();
-        Label(world, buy.Object, "selectglobalgems", "+ " + component.prize2 + " gems", new Vector3(75f, -22f, 0f), new Vector2(170f, 26f), 18, Color.Hex(0x4FD2FF));
+        LevelMenu.Label(world, buy.Object, "selectglobalgems", "+ " + component.prize2 + " gems", new Vector3(75f, -22f, 0f), new Vector2(170f, 26f), 18, Color.Hex(0x4FD2FF));
         buy.OnClick.Add(new UiBinding(component, nameof(selectglobalmopo.click)));
     }
 
@@ -322,7 +322,7 @@ public static class GarageScene
         var place = Anchor(world, c, "menuparent3", new Vector3(460f, -15f, 0f));
         Anchor(world, c, "menuparent", place.LocalPosition);
         var panel = Backdrop(world, c, "upgradeskehys", showoptions2.Aside, new Vector2(330f, 500f));
-        Label(world, panel, "upgradestitle", "Upgrades", new Vector3(0f, 212f, 0f), new Vector2(300f, 40f), 30, Accent);
+        LevelMenu.Label(world, panel, "upgradestitle", "Upgrades", new Vector3(0f, 212f, 0f), new Vector2(300f, 40f), 30, Accent);
         var kinds = new[] { "Engine", "Tyres", "Shocks", "Frame", "Nitro" };
         for (int n = 1; n <= 5; n++)
         {
@@ -335,9 +335,9 @@ public static class GarageScene
             button.Size = new Vector2(300f, 64f);
             button.Keys.Add(UpgradeKeys[n - 1]);
             // child 0 the price, child 1 the kind, child 2 the level
-            Label(world, o, "up" + n + "price", "", new Vector3(90f, 0f, 0f), new Vector2(100f, 30f), 22, Accent, TextAlign.MiddleRight);
-            Label(world, o, "up" + n + "name", kinds[n - 1] + " [" + UiButton.KeyName(UpgradeKeys[n - 1]) + "]", new Vector3(-68f, 0f, 0f), new Vector2(150f, 30f), 20, Color.White, TextAlign.MiddleLeft);
-            Label(world, o, "up" + n + "level", "", new Vector3(22f, 0f, 0f), new Vector2(56f, 30f), 20, Color.White);
+            LevelMenu.Label(world, o, "up" + n + "price", "", new Vector3(90f, 0f, 0f), new Vector2(100f, 30f), 22, Accent, TextAlign.MiddleRight);
+            LevelMenu.Label(world, o, "up" + n + "name", kinds[n - 1] + " [" + UiButton.KeyName(UpgradeKeys[n - 1]) + "]", new Vector3(-68f, 0f, 0f), new Vector2(150f, 30f), 20, Color.White, TextAlign.MiddleLeft);
+            LevelMenu.Label(world, o, "up" + n + "level", "", new Vector3(22f, 0f, 0f), new Vector2(56f, 30f), 20, Color.White);
             var upgrade = o.AddComponent<buyupgrade3>();
             upgrade.partnumber = n;
             button.OnClick.Add(new UiBinding(upgrade, nameof(buyupgrade3.buynow)));
@@ -350,8 +350,8 @@ public static class GarageScene
     {
         var panel = Backdrop(world, c, "sellmenu", showoptions2.Away, new Vector2(400f, 320f));
         panel.AddComponent<sellmenu>();
-        Label(world, panel, "selltitle", "Sell", new Vector3(0f, 125f, 0f), new Vector2(370f, 40f), 32, Accent);
-        Label(world, panel, "sellprizeinfo", "", new Vector3(0f, 25f, 0f), new Vector2(370f, 130f), 24, Color.White);
+        LevelMenu.Label(world, panel, "selltitle", "Sell", new Vector3(0f, 125f, 0f), new Vector2(370f, 40f), 32, Accent);
+        LevelMenu.Label(world, panel, "sellprizeinfo", "", new Vector3(0f, 25f, 0f), new Vector2(370f, 130f), 24, Color.White);
         var sell = Button(world, panel, "sellnowbutton", "Sell", Key.Enter, new Vector3(-92f, -110f, 0f), new Vector2(176f, 60f), Red, 24);
         sell.OnClick.Add(new UiBinding(panel.GetComponent<sellmenu>()!, nameof(sellmenu.sellbike)));
         Route(Button(world, panel, "sellclose", "Keep it", Key.Backspace, new Vector3(92f, -110f, 0f), new Vector2(176f, 60f), Grey, 24), 222, open: false);
@@ -360,10 +360,10 @@ public static class GarageScene
     private static void StatsWindow(World world, SceneObject c)
     {
         var panel = Backdrop(world, c, "mystatswindow", showoptions2.FarAway, new Vector2(400f, 420f));
-        Label(world, panel, "mystatstitle", "My stats", new Vector3(0f, 180f, 0f), new Vector2(370f, 36f), 28, Accent);
+        LevelMenu.Label(world, panel, "mystatstitle", "My stats", new Vector3(0f, 180f, 0f), new Vector2(370f, 36f), 28, Accent);
         var rows = new[] { "wheelie record", "max wheeliespeed", "speed record", "reaction record", "time record3", "time record", "time record2", "total wheelie", "total wins" };
         for (int i = 0; i < rows.Length; i++)
-            Label(world, panel, rows[i], "", new Vector3(0f, 136f - i * 33f, 0f), new Vector2(360f, 30f), 20, Color.White, TextAlign.MiddleLeft);
+            LevelMenu.Label(world, panel, rows[i], "", new Vector3(0f, 136f - i * 33f, 0f), new Vector2(360f, 30f), 20, Color.White, TextAlign.MiddleLeft);
         Route(Button(world, panel, "mystatsclose", "Back", Key.Backspace, new Vector3(0f, -180f, 0f), new Vector2(200f, 48f), Grey, 22), 5, open: false);
     }
 
@@ -371,13 +371,13 @@ public static class GarageScene
     {
         // between the moped sheet and the right-hand menus, so both still read while it is open
         var panel = Backdrop(world, c, "shopmenu", showoptions2.Away, new Vector2(560f, 500f));
-        Label(world, panel, "shoptitle", "Shop", new Vector3(0f, 210f, 0f), new Vector2(520f, 40f), 34, Accent);
+        LevelMenu.Label(world, panel, "shoptitle", "Shop", new Vector3(0f, 210f, 0f), new Vector2(520f, 40f), 34, Accent);
         var view = world.CreateObject("shopview", panel);
         var content = world.CreateObject("shopcontent", view);
         content.AddComponent<contentbase>();
-        Label(world, content, "shopcoins", "Coins: win races to earn them", new Vector3(0f, 40f, 0f), new Vector2(520f, 40f), 26, Color.White);
+        LevelMenu.Label(world, content, "shopcoins", "Coins: win races to earn them", new Vector3(0f, 40f, 0f), new Vector2(520f, 40f), 26, Color.White);
         // two screens further down: where a gem shortfall lands
-        Label(world, content, "shopgems", "Gems: none on sale yet", new Vector3(0f, 40f - 2f * RaceHud.ReferenceHeight, 0f), new Vector2(520f, 40f), 26, Color.Hex(0x4FD2FF));
+        LevelMenu.Label(world, content, "shopgems", "Gems: none on sale yet", new Vector3(0f, 40f - 2f * RaceHud.ReferenceHeight, 0f), new Vector2(520f, 40f), 26, Color.Hex(0x4FD2FF));
         Route(Button(world, panel, "shopclose", "Back", Key.Backspace, new Vector3(0f, -210f, 0f), new Vector2(200f, 52f), Grey, 22), 7, open: false);
     }
 
@@ -386,7 +386,7 @@ public static class GarageScene
         var panel = Backdrop(world, c, "namemenu", showoptions2.Away, new Vector2(520f, 280f));
         // over every other panel, and while it is up typing never reaches the garage's shortcuts
         panel.AddComponent<UiModal>();
-        Label(world, panel, "nametitle", "Your name", new Vector3(0f, 100f, 0f), new Vector2(480f, 40f), 32, Accent);
+        LevelMenu.Label(world, panel, "nametitle", "Your name", new Vector3(0f, 100f, 0f), new Vector2(480f, 40f), 32, Accent);
         var field = world.CreateObject("InputFieldname", panel);
         field.LocalPosition = new Vector3(0f, 20f, 0f);
         var input = field.AddComponent<UiInputField>();
@@ -394,7 +394,7 @@ public static class GarageScene
         input.FontSize = 26;
         input.CharacterLimit = 20;
         input.Text = world.Store.GetString("myname");
-        Label(world, panel, "inputfieldtextt", input.Text, new Vector3(0f, -40f, 0f), new Vector2(420f, 24f), 16, new Color(1f, 1f, 1f, 0.6f));
+        LevelMenu.Label(world, panel, "inputfieldtextt", input.Text, new Vector3(0f, -40f, 0f), new Vector2(420f, 24f), 16, new Color(1f, 1f, 1f, 0.6f));
         Route(Button(world, panel, "nameclose", "Back", Key.Backspace, new Vector3(0f, -100f, 0f), new Vector2(200f, 52f), Grey, 22), 8, open: false);
     }
 
@@ -404,8 +404,8 @@ public static class GarageScene
         // child 0: what some menu codes switch on as the panel opens
         var first = world.CreateObject(name + "content", panel);
         first.SetActive(false);
-        Label(world, panel, name + "title", title, new Vector3(0f, 170f, 0f), new Vector2(600f, 40f), 32, Accent);
-        Label(world, panel, name + "soon", "Coming soon", new Vector3(0f, 20f, 0f), new Vector2(600f, 40f), 26, new Color(1f, 1f, 1f, 0.6f));
+        LevelMenu.Label(world, panel, name + "title", title, new Vector3(0f, 170f, 0f), new Vector2(600f, 40f), 32, Accent);
+        LevelMenu.Label(world, panel, name + "soon", "Coming soon", new Vector3(0f, 20f, 0f), new Vector2(600f, 40f), 26, new Color(1f, 1f, 1f, 0.6f));
         Route(Button(world, panel, name + "close", "Back", Key.Backspace, new Vector3(0f, -170f, 0f), new Vector2(200f, 52f), Grey, 22), closeCode, open: closeCode == 77);
     }
 
@@ -436,7 +436,7 @@ public static class GarageScene
         lit.Size = size + new Vector2(8f, 8f);
         lit.Color = new Color(1f, 0.86f, 0.2f, 0.12f);
         lit.RaycastTarget = false;
-        Label(world, panel, name + "title", title, new Vector3(0f, size.Y / 2f - 24f, 0f), new Vector2(size.X - 30f, 28f), 22, Accent);
+        LevelMenu.Label(world, panel, name + "title", title, new Vector3(0f, size.Y / 2f - 24f, 0f), new Vector2(size.X - 30f, 28f), 22, Accent);
         return panel;
     }
 
@@ -461,7 +461,7 @@ public static class GarageScene
         image.Sprite = SpriteFactory.Circle(40, Color.White);
         image.Color = colour;
         image.Size = new Vector2(28f, 28f);
-        Label(world, purse, label, text, new Vector3(18f, 0f, 0f), new Vector2(170f, 40f), 28, Color.White, TextAlign.MiddleRight);
+        LevelMenu.Label(world, purse, label, text, new Vector3(18f, 0f, 0f), new Vector2(170f, 40f), 28, Color.White, TextAlign.MiddleRight);
     }
 
     /// <summary>A button whose caption shows its key.</summary>
@@ -470,18 +470,5 @@ public static class GarageScene
         var button = LevelMenu.Button(world, parent, name, caption + (caption.Length <= 2 ? "\n" : " ") + "[" + UiButton.KeyName(key) + "]", at, size, colour, fontSize);
         button.Keys.Add(key);
         return button;
-    }
-
-    private static UiText Label(World world, SceneObject parent, string name, string text, Vector3 at, Vector2 size, int fontSize, Color colour, TextAlign align = TextAlign.MiddleCenter)
-    {
-        var o = world.CreateObject(name, parent);
-        o.LocalPosition = at;
-        var t = o.AddComponent<UiText>();
-        t.Size = size;
-        t.FontSize = fontSize;
-        t.Color = colour;
-        t.Alignment = align;
-        t.Text = text;
-        return t;
     }
 }

@@ -155,6 +155,22 @@ public static class LevelMenu
         return panel;
     }
 
+    /// <summary>A text label; hits false lets clicks and keys through it to what lies under.</summary>
+    public static UiText Label(World world, SceneObject parent, string name, string text, Vector3 at, Vector2 size, int fontSize, Color colour,
+        TextAlign align = TextAlign.MiddleCenter, bool hits = true)
+    {
+        var o = world.CreateObject(name, parent);
+        o.LocalPosition = at;
+        var t = o.AddComponent<UiText>();
+        t.Size = size;
+        t.FontSize = fontSize;
+        t.Color = colour;
+        t.Alignment = align;
+        t.Text = text;
+        if (!hits) t.RaycastTarget = false;
+        return t;
+    }
+
     public static UiButton Button(World world, SceneObject parent, string name, string caption, Vector3 at, Vector2 size, Color colour, int fontSize)
     {
         var o = world.CreateObject(name, parent);

@@ -49,7 +49,7 @@ public static class PartsShop
     {
         // reaches from the purses down to the bottom edge: the types above, the tuning below
         var panel = Backdrop(world, canvas, "partsmenu", showoptions2.Aside, new Vector2(330f, 578f), pivotY: 0.555f);
-        Label(world, panel, "partsmenutitle", "Parts", new Vector3(0f, 232f, 0f), new Vector2(300f, 34f), 28, Accent);
+        LevelMenu.Label(world, panel, "partsmenutitle", "Parts", new Vector3(0f, 232f, 0f), new Vector2(300f, 34f), 28, Accent);
         for (int i = 0; i < PartsDressing.Types; i++)
         {
             var at = new Vector3((i % 3 - 1) * 104f, 190f - (i / 3) * 50f, 0f);
@@ -59,7 +59,7 @@ public static class PartsShop
             type.parttypeis = i;
             button.OnClick.Add(new UiBinding(type, nameof(showpartsselect.selectpartss)));
         }
-        Label(world, panel, "tuningtitle", "Tuning", new Vector3(0f, -104f, 0f), new Vector2(300f, 26f), 20, Accent);
+        LevelMenu.Label(world, panel, "tuningtitle", "Tuning", new Vector3(0f, -104f, 0f), new Vector2(300f, 26f), 20, Accent);
         int mopo = Math.Clamp(world.Store.GetInt("mopo"), 0, rendercamera.Last);
         for (int i = 0; i < Tuning.Length; i++) TuningRow(world, panel, i, mopo, new Vector3(-38f, -138f - i * 40f, 0f));
         var done = Button(world, panel, "partsclose", "Done [" + UiButton.KeyName(Key.Backspace) + "]", Key.Backspace,
@@ -81,9 +81,9 @@ public static class PartsShop
         button.Color = Green;
         button.Size = new Vector2(244f, 36f);
         button.Keys.Add(raise);
-        Label(world, o, o.Name + "price", "", new Vector3(76f, 0f, 0f), new Vector2(70f, 30f), 15, Accent, TextAlign.MiddleRight);
-        Label(world, o, o.Name + "name", name + " [" + UiButton.KeyName(raise) + "]", new Vector3(-56f, 0f, 0f), new Vector2(124f, 30f), 14, Color.White, TextAlign.MiddleLeft);
-        Label(world, o, o.Name + "level", "", new Vector3(14f, 0f, 0f), new Vector2(52f, 30f), 14, Color.White);
+        LevelMenu.Label(world, o, o.Name + "price", "", new Vector3(76f, 0f, 0f), new Vector2(70f, 30f), 15, Accent, TextAlign.MiddleRight);
+        LevelMenu.Label(world, o, o.Name + "name", name + " [" + UiButton.KeyName(raise) + "]", new Vector3(-56f, 0f, 0f), new Vector2(124f, 30f), 14, Color.White, TextAlign.MiddleLeft);
+        LevelMenu.Label(world, o, o.Name + "level", "", new Vector3(14f, 0f, 0f), new Vector2(52f, 30f), 14, Color.White);
         var down = Button(world, o, o.Name + "down", "-[" + UiButton.KeyName(lower) + "]", lower, new Vector3(162f, 0f, 0f), new Vector2(72f, 36f), Grey, 15);
         down.Object.SetActive(false);
         if (ten)
@@ -121,12 +121,12 @@ public static class PartsShop
             select.number = v;
             button.OnClick.Add(new UiBinding(select, nameof(selectparts.select2)));
         }
-        Label(world, panel, "partinfotext", "", new Vector3(0f, -8f, 0f), new Vector2(284f, 56f), 15, Color.White);
+        LevelMenu.Label(world, panel, "partinfotext", "", new Vector3(0f, -8f, 0f), new Vector2(284f, 56f), 15, Color.White);
         var save = Button(world, panel, "savepartsbutton", "Fit [" + UiButton.KeyName(Key.Enter) + "]", Key.Enter,
             new Vector3(0f, -60f, 0f), new Vector2(200f, 38f), Green, 17);
         save.Object.GetChild(0).LocalPosition = new Vector3(-30f, 0f, 0f);
         // child 1: the price
-        Label(world, save.Object, "savepartsprice", "", new Vector3(66f, 0f, 0f), new Vector2(60f, 30f), 17, Accent);
+        LevelMenu.Label(world, save.Object, "savepartsprice", "", new Vector3(66f, 0f, 0f), new Vector2(60f, 30f), 17, Accent);
         var parts = save.Object.AddComponent<saveparts>();
         save.OnClick.Add(new UiBinding(parts, nameof(saveparts.saveparts2)));
     }
@@ -151,18 +151,5 @@ public static class PartsShop
         var button = LevelMenu.Button(world, parent, name, caption, at, size, colour, fontSize);
         button.Keys.Add(key);
         return button;
-    }
-
-    private static UiText Label(World world, SceneObject parent, string name, string text, Vector3 at, Vector2 size, int fontSize, Color colour, TextAlign align = TextAlign.MiddleCenter)
-    {
-        var o = world.CreateObject(name, parent);
-        o.LocalPosition = at;
-        var t = o.AddComponent<UiText>();
-        t.Size = size;
-        t.FontSize = fontSize;
-        t.Color = colour;
-        t.Alignment = align;
-        t.Text = text;
-        return t;
     }
 }

@@ -300,17 +300,6 @@ public static class SeriesMenu
         return button;
     }
 
-    private static UiText Label(World world, SceneObject parent, string name, string text, Vector3 at, Vector2 size, int fontSize, Color colour, TextAlign align = TextAlign.MiddleCenter)
-    {
-        var o = world.CreateObject(name, parent);
-        o.LocalPosition = at;
-        var t = o.AddComponent<UiText>();
-        t.Size = size;
-        t.FontSize = fontSize;
-        t.Color = colour;
-        t.Alignment = align;
-        t.Text = text;
-        t.RaycastTarget = false;
-        return t;
-    }
+    private static UiText Label(World world, SceneObject parent, string name, string text, Vector3 at, Vector2 size, int fontSize, Color colour, TextAlign align = TextAlign.MiddleCenter) =>
+        LevelMenu.Label(world, parent, name, text, at, size, fontSize, colour, align, hits: false);
 }
