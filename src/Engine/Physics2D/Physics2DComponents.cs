@@ -27,6 +27,9 @@ public sealed class RigidBody2D : Component
     [NonSerialized] internal float BaseZ;
     [NonSerialized] internal Vector2 ForceSum, ImpulseSum;
     [NonSerialized] internal float TorqueSum, AngularImpulseSum;
+    [NonSerialized] internal bool Driven, DrivePending;
+    [NonSerialized] internal Vector2 DrivePosition;
+    [NonSerialized] internal float DriveAngle;
 
     /// <summary>Share of the world's gravity this body feels (0 floats, 3 falls three times as hard).</summary>
     public float GravityScale { get => _gravityScale; set { if (float.IsFinite(value)) _gravityScale = value; } }
@@ -69,6 +72,25 @@ public sealed class RigidBody2D : Component
     {
         get => Body != null ? Body.AngularVelocity : _angularVelocity;
         set { _angularVelocity = value; if (Body != null) Body.AngularVelocity = value; }
+    }
+
+    /// <summary>
+    /// Drives a kinematic body to a pose of the 2D world (angle in radians about z), swept over the next step;
+    /// the first call puts it there at once. From then on the body neither follows nor moves its object (which
+    /// may turn in 3D as it likes), and anchors on it are in the body's own 2D frame. A dynamic body ignores it.
+    /// </summary>
+    public void MovePose(Vector2 position, float angle)
+    {
+        if (!_isKinematic || !float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(angle)) return;
+        DrivePosition = position;
+        DriveAngle = angle;
+        if (!Driven && Body != null && Sim != null && !Sim.W.IsLocked)
+        {
+            Body.SetTransform(Physics2DWorld.ToA(position), angle);
+            DrivePending = false;
+        }
+        else DrivePending = true;
+        Driven = true;
     }
 
     public void AddForce(Vector2 force, ForceMode mode = ForceMode.Force)

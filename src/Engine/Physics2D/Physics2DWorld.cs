@@ -108,6 +108,7 @@ public sealed class Physics2DWorld : IWorldSystem
     {
         if (rb.Body == null) return;
         rb.Body.BodyType = rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic;
+        if (!rb.IsKinematic) rb.Driven = rb.DrivePending = false;
         rb.Body.LinearVelocity = AVector2.Zero;
         rb.Body.AngularVelocity = 0f;
         UpdateMass(rb);
@@ -274,11 +275,17 @@ public sealed class Physics2DWorld : IWorldSystem
         if (ReferenceEquals(own, other)) return;
         var bodyA = own?.Body ?? Ground;
         var bodyB = other?.Body ?? Ground;
-        var anchorWorld3 = j.Object.TransformPoint(new Vector3(j.Anchor, 0f));
-        var anchorWorld = new Vector2(anchorWorld3.X, anchorWorld3.Y);
+        Vector2 anchorWorld;
+        if (own is { Driven: true } && ReferenceEquals(own.Object, j.Object)) anchorWorld = ToV(own.Body!.GetWorldPoint(ToA(j.Anchor)));
+        else
+        {
+            var anchorWorld3 = j.Object.TransformPoint(new Vector3(j.Anchor, 0f));
+            anchorWorld = new Vector2(anchorWorld3.X, anchorWorld3.Y);
+        }
         Vector2 connectedWorld;
         if (j.AutoConfigureConnectedAnchor || other == null)
             connectedWorld = j.AutoConfigureConnectedAnchor ? anchorWorld : j.ConnectedAnchor;
+        else if (other.Driven) connectedWorld = ToV(other.Body!.GetWorldPoint(ToA(j.ConnectedAnchor)));
         else
         {
             var cw = other.Object.TransformPoint(new Vector3(j.ConnectedAnchor, 0f));
@@ -384,6 +391,12 @@ public sealed class Physics2DWorld : IWorldSystem
 
         foreach (var rb in _bodies)
         {
+            if (rb.Driven)
+            {
+                if (rb.DrivePending) Sweep(rb, ToA(rb.DrivePosition), rb.DriveAngle, dt);
+                rb.DrivePending = false;
+                continue;
+            }
             var o = rb.Object;
             if (o.PoseVersion == rb.SeenPoseVersion) continue;
             rb.SeenPoseVersion = o.PoseVersion;
@@ -391,13 +404,7 @@ public sealed class Physics2DWorld : IWorldSystem
             float angle = rb.BaseAngle + Mathx.DeltaAngle(0f, (AngleZ(o.Rotation) - rb.BaseAngle) * Euler.Rad2Deg) * Euler.Deg2Rad;
             var target = new AVector2(p.X, p.Y);
             var b = rb.Body!;
-            if (rb.IsKinematic)
-            {
-                // Swept there over the step, so what it carries or pushes comes along.
-                b.LinearVelocity = new AVector2((target.X - b.Position.X) / dt, (target.Y - b.Position.Y) / dt);
-                b.AngularVelocity = Mathx.DeltaAngle(b.Rotation * Euler.Rad2Deg, angle * Euler.Rad2Deg) * Euler.Deg2Rad / dt;
-                _kinematicTargets[rb] = (target, angle);
-            }
+            if (rb.IsKinematic) Sweep(rb, target, angle, dt);
             else b.SetTransform(target, angle);
             rb.BaseZ = p.Z;
         }
@@ -432,11 +439,20 @@ public sealed class Physics2DWorld : IWorldSystem
         foreach (var j in _joints) if (j.Native == null) TryBuild(j);
     }
 
+    // Swept there over the step, so what it carries or pushes comes along.
+    private void Sweep(RigidBody2D rb, AVector2 target, float angle, float dt)
+    {
+        var b = rb.Body!;
+        b.LinearVelocity = new AVector2((target.X - b.Position.X) / dt, (target.Y - b.Position.Y) / dt);
+        b.AngularVelocity = Mathx.DeltaAngle(b.Rotation * Euler.Rad2Deg, angle * Euler.Rad2Deg) * Euler.Deg2Rad / dt;
+        _kinematicTargets[rb] = (target, angle);
+    }
+
     private void WriteBack()
     {
         foreach (var rb in _bodies)
         {
-            if (rb.Body == null || !rb.IsAlive) continue;
+            if (rb.Body == null || !rb.IsAlive || rb.Driven) continue;
             var b = rb.Body;
             var o = rb.Object;
             var rot = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, b.Rotation - rb.BaseAngle) * rb.BaseRotation);

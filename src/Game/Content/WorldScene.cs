@@ -28,6 +28,7 @@ public static class WorldScene
 
     public static void Lay(World world, int map)
     {
+        PassengerRide.Lay(world, map);
         var old = world.Find(RootName);
         if (old != null) world.Destroy(old);
         if (map != TrafficMap && map != PoliceMap) return;
