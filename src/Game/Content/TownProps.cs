@@ -22,7 +22,7 @@ public static class TownProps
         float x0 = Tracks.StartX;
         Turbine(world, town, new Vector3(x0 + 120f, 0f, Z - 0.6f));
         Barrier(world, town, new Vector3(x0 + 40f, 0f, Z + 2f));
-        Barrier(world, town, new Vector3(x0 + 260f, 0f, Z + 2f));
+        Barrier(world, town, new Vector3(x0 + 230f, 0f, Z + 2f));
 
         var sign = Obj(world, town, "shop sign", new Vector3(x0 + 70f, 0f, Z));
         P(sign, "pole", Post, Color.Hex(0x3A3D44), new(0f, 2f, 0f), new(0.2f, 4f, 0.2f));
@@ -36,11 +36,11 @@ public static class TownProps
             P(tyres, "tyre", Tyre, Color.Hex(0x1C1C1E), new(i * 1.3f - 1.3f, 0.6f + i * 0.1f, 0f), Vector3.One);
         tyres.AddComponent<pyoriirengas>();
 
-        var fan = Obj(world, town, "roof fan", new Vector3(x0 + 160f, 3f, Z - 1f));
+        var fan = Obj(world, town, "roof fan", new Vector3(x0 + 160f, 3f, Z - 0.4f));
         P(fan, "blade", Cube, Color.Hex(0x9AA4AE), Vector3.Zero, new(0.1f, 2.2f, 0.3f));
         P(fan, "blade", Cube, Color.Hex(0x9AA4AE), Vector3.Zero, new(0.1f, 0.3f, 2.2f));
         fan.AddComponent<pyorittaa>();
-        P(Obj(world, town, "fan mast", new Vector3(x0 + 160f, 0f, Z - 1.4f)), "mast", Post, Color.Hex(0x3A3D44), new(0f, 1.5f, 0f), new(0.2f, 3f, 0.2f));
+        P(Obj(world, town, "fan mast", new Vector3(x0 + 160f, 0f, Z - 0.8f)), "mast", Post, Color.Hex(0x3A3D44), new(0f, 1.5f, 0f), new(0.2f, 3f, 0.2f));
 
         for (int i = 0; i < 4; i++)
         {

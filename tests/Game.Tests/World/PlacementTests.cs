@@ -20,7 +20,8 @@ public class PlacementTests
         p.Seconds(1f);
         Assert.Equal(4, p.World.FindComponents<bystanderspot>().Count);
         Assert.Null(p.World.Find(tarkastuspiste.CarName));
-        bool passedEndless = false, metOncoming = false;
+        bool passedEndless = false, metOncoming = false, vanLookedRound = false;
+        var van = p.World.FindComponents<animcar>().Single();
         int standingAtFinish = -1;
         var cars = p.World.FindComponents<car>();
         var ahead = new Dictionary<car, bool>();
@@ -32,6 +33,8 @@ public class PlacementTests
                 if (standingAtFinish < 0) standingAtFinish = p.World.FindComponents<bystanderspot>().Count;
                 return true;
             }
+            // the field gate's scene event sends the van its second lookup
+            if (van.ready2 == 0) vanLookedRound = true;
             var endless = p.World.Find(tarkastuspiste.CarName);
             if (endless != null && bike.Position.X > endless.Position.X && bike.racing >= 1)
             {
@@ -52,6 +55,7 @@ public class PlacementTests
         Assert.Equal(0, standingAtFinish);
         Assert.True(passedEndless, "the bike never passed the endless car before the finish");
         Assert.True(metOncoming, "no oncoming car passed the bike during the race");
+        Assert.True(vanLookedRound, "the field gate never reached the van");
     }
 
     [Fact]
@@ -66,6 +70,20 @@ public class PlacementTests
         var without = strip.Race();
         Assert.True(plain.Finished && with.Finished && without.Finished);
         Assert.InRange(with.Eighth - without.Eighth, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void The_town_props_stand_on_the_far_pavement_in_front_of_the_shop_fronts()
+    {
+        var p = RacePilot.InRace(store: s => s.SetInt("maa", 0));
+        var town = p.World.Find("town dressing")!;
+        Assert.True(town.ActiveInHierarchy);
+        // the strip's first row of buildings faces the road 10.5 from its centre line
+        float fronts = Tracks.CentreZ - 10.5f, kerb = Tracks.CentreZ - Tracks.RoadHalfWidth;
+        var props = town.Children.Where(c => c.Name is not ("town houses" or "town roofs" or "trolley" or "turbine lamps gate")).ToList();
+        Assert.True(props.Count >= 10);
+        Assert.All(props, o => Assert.InRange(o.Position.Z, fronts + 0.5f, kerb - 0.5f));
+        Assert.All(props, o => Assert.InRange(o.Position.X, Tracks.StartX, Tracks.StartX + Tracks.EighthMile));
     }
 
     [Theory]
