@@ -12,15 +12,17 @@ public static class TownProps
     private static readonly Mesh Tyre = Mesh.Torus(0.4f, 0.16f, 20, 8, Axis.Z);
     private static readonly Mesh Lamp = Mesh.Sphere(0.5f, 8, 10);
 
-    /// <summary>Behind the road on the far side, short of the houses.</summary>
-    public const float Z = Tracks.CentreZ - Tracks.RoadHalfWidth - 12f;
+    /// <summary>On the far pavement, between its trees and the shop fronts, in the race camera's view.</summary>
+    public const float Z = Tracks.CentreZ - 8.9f;
+    /// <summary>Along the far kerb, clear of the lamp posts: the parked cars.</summary>
+    public const float KerbZ = Tracks.CentreZ - 5.7f;
 
     public static void Build(World world, SceneObject town)
     {
         float x0 = Tracks.StartX;
-        Turbine(world, town, new Vector3(x0 + 120f, 0f, Z - 40f));
+        Turbine(world, town, new Vector3(x0 + 120f, 0f, Z - 0.6f));
         Barrier(world, town, new Vector3(x0 + 40f, 0f, Z + 2f));
-        Barrier(world, town, new Vector3(x0 + 260f, 0f, Z + 2f));
+        Barrier(world, town, new Vector3(x0 + 230f, 0f, Z + 2f));
 
         var sign = Obj(world, town, "shop sign", new Vector3(x0 + 70f, 0f, Z));
         P(sign, "pole", Post, Color.Hex(0x3A3D44), new(0f, 2f, 0f), new(0.2f, 4f, 0.2f));
@@ -34,15 +36,15 @@ public static class TownProps
             P(tyres, "tyre", Tyre, Color.Hex(0x1C1C1E), new(i * 1.3f - 1.3f, 0.6f + i * 0.1f, 0f), Vector3.One);
         tyres.AddComponent<pyoriirengas>();
 
-        var fan = Obj(world, town, "roof fan", new Vector3(x0 + 160f, 3f, Z - 1f));
+        var fan = Obj(world, town, "roof fan", new Vector3(x0 + 160f, 3f, Z - 0.4f));
         P(fan, "blade", Cube, Color.Hex(0x9AA4AE), Vector3.Zero, new(0.1f, 2.2f, 0.3f));
         P(fan, "blade", Cube, Color.Hex(0x9AA4AE), Vector3.Zero, new(0.1f, 0.3f, 2.2f));
         fan.AddComponent<pyorittaa>();
-        P(Obj(world, town, "fan mast", new Vector3(x0 + 160f, 0f, Z - 1.4f)), "mast", Post, Color.Hex(0x3A3D44), new(0f, 1.5f, 0f), new(0.2f, 3f, 0.2f));
+        P(Obj(world, town, "fan mast", new Vector3(x0 + 160f, 0f, Z - 0.8f)), "mast", Post, Color.Hex(0x3A3D44), new(0f, 1.5f, 0f), new(0.2f, 3f, 0.2f));
 
         for (int i = 0; i < 4; i++)
         {
-            var slot = Obj(world, town, "parked car slot", new Vector3(x0 + 190f + i * 7f, 0f, Z + 1f));
+            var slot = Obj(world, town, "parked car slot", new Vector3(x0 + 190f + i * 7f, 0f, KerbZ));
             for (int v = 0; v < 3; v++)
             {
                 var c = WorldModels.Car("variant", WorldModels.CarColours[(i + v * 3) % 8], (WorldModels.CarShape)v, into: world.CreateObject("car variant " + v, slot));
@@ -52,7 +54,7 @@ public static class TownProps
         }
         for (int i = 0; i < 3; i++)
         {
-            var slot = Obj(world, town, "street thing slot", new Vector3(x0 + 20f + i * 55f, 0f, Z + 3f));
+            var slot = Obj(world, town, "street thing slot", new Vector3(x0 + 20f + i * 55f, 0f, Z + 1.5f));
             Variants(world, slot);
             slot.AddComponent<randomjutut>();
         }
@@ -85,6 +87,8 @@ public static class TownProps
     private static void Turbine(World world, SceneObject town, Vector3 at)
     {
         var t = Obj(world, town, "wind turbine", at);
+        // a small one, on the pavement: it stands in the camera's view below the shop fronts' tops
+        t.LocalScale = new Vector3(0.25f, 0.25f, 0.25f);
         // children 0 and 1: the warning lamps a scene event switches on
         var l1 = Obj(world, t, "warning lamp", new Vector3(0f, 26.6f, 0.8f), local: true);
         P(l1, "lamp", Lamp, Color.Hex(0xFF3020), Vector3.Zero, new(0.5f, 0.5f, 0.5f));

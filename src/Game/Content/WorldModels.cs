@@ -159,7 +159,7 @@ public static class WorldModels
         if (body)
         {
             var rb = o.AddComponent<RigidBody>();
-            rb.Mass = 8f;
+            rb.Mass = 2f;
             rb.UseGravity = false;
             o.AddComponent<BoxCollider>().Size = size;
             o.Tag = BystanderTag;

@@ -1,0 +1,109 @@
+using Game.Content;
+using Game.Tests.Integration;
+
+namespace Game.Tests.WorldScenery;
+
+/// <summary>What a rider of an ordinary eighth-mile race meets on the picked countryside and desert maps, before the finish.</summary>
+public class PlacementTests
+{
+    private static RacePilot OnMap(int map, int mopo = 0, int level = 0) =>
+        RacePilot.InRace(mopo: mopo, level: level, store: s =>
+        {
+            s.SetInt("maa", map);
+            s.SetInt(ridepick.MarkerKey, 1);
+        });
+
+    [Fact]
+    public void On_the_countryside_the_slowest_moped_knocks_every_bystander_over_and_passes_the_endless_car_and_oncoming_traffic_before_the_finish()
+    {
+        var p = OnMap(WorldScene.TrafficMap);
+        p.Seconds(1f);
+        Assert.Equal(4, p.World.FindComponents<bystanderspot>().Count);
+        Assert.Null(p.World.Find(tarkastuspiste.CarName));
+        bool passedEndless = false, metOncoming = false, vanLookedRound = false;
+        var van = p.World.FindComponents<animcar>().Single();
+        int standingAtFinish = -1;
+        var cars = p.World.FindComponents<car>();
+        var ahead = new Dictionary<car, bool>();
+        var res = p.Race(60f, () =>
+        {
+            var bike = p.Bike!;
+            if (p.Referee!.itsemaalissa == 1)
+            {
+                if (standingAtFinish < 0) standingAtFinish = p.World.FindComponents<bystanderspot>().Count;
+                return true;
+            }
+            // the field gate's scene event sends the van its second lookup
+            if (van.ready2 == 0) vanLookedRound = true;
+            var endless = p.World.Find(tarkastuspiste.CarName);
+            if (endless != null && bike.Position.X > endless.Position.X && bike.racing >= 1)
+            {
+                passedEndless = true;
+                // on the camera's side of the bike, off both lanes
+                Assert.InRange(endless.Position.Z, Game.Scenes.RaceScene.PlayerLane + 3f, Game.Scenes.RaceScene.CameraZ);
+            }
+            foreach (var c in cars)
+            {
+                bool now = c.Object.Position.X > bike.Position.X;
+                if (ahead.TryGetValue(c, out bool was) && was && !now && bike.racing >= 1) metOncoming = true;
+                ahead[c] = now;
+            }
+            return false;
+        });
+        Assert.True(res.Finished);
+        Assert.False(res.Crashed);
+        Assert.Equal(0, standingAtFinish);
+        Assert.True(passedEndless, "the bike never passed the endless car before the finish");
+        Assert.True(metOncoming, "no oncoming car passed the bike during the race");
+        Assert.True(vanLookedRound, "the field gate never reached the van");
+    }
+
+    [Fact]
+    public void The_bystanders_cost_the_rider_next_to_nothing()
+    {
+        var plain = RacePilot.InRace().Race();
+        var map = OnMap(WorldScene.TrafficMap);
+        // the same strip as the countryside, without what it holds
+        var strip = OnMap(WorldScene.TrafficMap);
+        strip.World.Destroy(strip.World.Find(WorldScene.RootName)!);
+        var with = map.Race();
+        var without = strip.Race();
+        Assert.True(plain.Finished && with.Finished && without.Finished);
+        Assert.InRange(with.Eighth - without.Eighth, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void The_town_props_stand_on_the_far_pavement_in_front_of_the_shop_fronts()
+    {
+        var p = RacePilot.InRace(store: s => s.SetInt("maa", 0));
+        var town = p.World.Find("town dressing")!;
+        Assert.True(town.ActiveInHierarchy);
+        // the strip's first row of buildings faces the road 10.5 from its centre line
+        float fronts = Tracks.CentreZ - 10.5f, kerb = Tracks.CentreZ - Tracks.RoadHalfWidth;
+        var props = town.Children.Where(c => c.Name is not ("town houses" or "town roofs" or "trolley" or "turbine lamps gate")).ToList();
+        Assert.True(props.Count >= 10);
+        Assert.All(props, o => Assert.InRange(o.Position.Z, fronts + 0.5f, kerb - 0.5f));
+        Assert.All(props, o => Assert.InRange(o.Position.X, Tracks.StartX, Tracks.StartX + Tracks.EighthMile));
+    }
+
+    [Theory]
+    [InlineData(5, 60)]
+    [InlineData(18, 60)]
+    public void On_the_desert_a_speeding_rider_is_chased_inside_the_eighth_mile_and_not_caught_before_the_line(int mopo, int level)
+    {
+        var p = OnMap(WorldScene.PoliceMap, mopo, level);
+        var cop = p.World.FindComponents<policecar>().Single();
+        bool chased = false;
+        var res = p.Race(60f, () =>
+        {
+            if (p.Referee!.itsemaalissa == 1) return true;
+            if (cop.isgoing == 1) chased = true;
+            return false;
+        });
+        Assert.True(chased, "no chase before the finish");
+        Assert.True(res.Finished);
+        Assert.False(res.Crashed);
+        // the chase runs on the nav area beside and on the strip, never at the far post it was sent to
+        Assert.True(cop.Object.Position.Z > -40f && cop.Object.Position.Z < 40f);
+    }
+}
