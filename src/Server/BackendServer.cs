@@ -71,7 +71,8 @@ public sealed class BackendServer : IAsyncDisposable
         var signalR = builder.Services.AddSignalR(o => o.MaximumReceiveMessageSize = 16 * 1024);
         if (options.Redis != null)
         {
-            rooms = await global::Server.Rooms.RedisRoomsStore.Connect(options.Redis, options.RedisPrefix, nowMs);
+            try { rooms = await global::Server.Rooms.RedisRoomsStore.Connect(options.Redis, options.RedisPrefix, nowMs); }
+            catch { store.Dispose(); throw; }
             // the backplane carries the rooms' group messages to members on the other hub servers
             signalR.AddStackExchangeRedis(options.Redis, o => o.Configuration.ChannelPrefix =
                 StackExchange.Redis.RedisChannel.Literal(options.RedisPrefix + ":hub"));

@@ -270,4 +270,42 @@ public class RoomsHubTests
         Assert.Equal(["not your properties"], b.Refusals);
         await h.Until(() => seen.Props.GetValueOrDefault("score") is -5, "props after return");
     }
+
+    public static readonly TheoryData<string, string> Races = Cross(["same name", "last place"]);
+
+    [SkippableTheory]
+    [MemberData(nameof(Races))]
+    public async Task Two_asking_at_once_on_either_hub_get_one_room_or_place(string store, string race)
+    {
+        await using var h = await RoomsHarness.Start(store);
+        var host = await h.Client("Ann");
+        var b = await h.Client("Bob");
+        var c = await h.Client("Cid");
+        var failed = new List<string>();
+        b.JoinFailed += (_, why) => failed.Add(why);
+        c.JoinFailed += (_, why) => failed.Add(why);
+        for (int round = 0; round < 10; round++)
+        {
+            string room = "r" + round;
+            failed.Clear();
+            if (race == "same name")
+            {
+                b.CreateRoom(room, 2, 10_000);
+                c.CreateRoom(room, 2, 10_000);
+            }
+            else
+            {
+                host.CreateRoom(room, 2, 10_000);
+                await h.Until(() => host.RoomName == room, "created");
+                b.JoinRoom(room);
+                c.JoinRoom(room);
+            }
+            await h.Until(() => failed.Count + new[] { b, c }.Count(x => x.RoomName == room) == 2, "both answered");
+            Assert.Equal([race == "same name" ? "room name taken" : "room full"], failed);
+            var winner = b.RoomName == room ? b : c;
+            await h.Until(() => winner.Members.Count == (race == "same name" ? 1 : 2), "members");
+            foreach (var x in new[] { host, b, c }.Where(x => x.RoomName != null)) x.LeaveRoom(becomeInactive: false);
+            await h.Until(() => host.RoomName == null && b.RoomName == null && c.RoomName == null, "all out");
+        }
+    }
 }
