@@ -15,7 +15,9 @@ public sealed class RedisRoomsStore : IRoomsStore
     private readonly ConnectionMultiplexer _redis;
     private readonly IDatabase _db;
     private readonly string _prefix;
-    private readonly RedisKey _index, _views;
+    // Server time is an int of ms since the epoch, so the epoch lasts only while some server runs, not for ever.
+    private static readonly TimeSpan EpochLife = TimeSpan.FromHours(1);
+    private readonly RedisKey _index, _views, _epoch;
 
     public string Kind => "redis";
     public long EpochMs { get; private set; }
@@ -27,6 +29,7 @@ public sealed class RedisRoomsStore : IRoomsStore
         _prefix = prefix;
         _index = prefix + ":rooms";
         _views = prefix + ":views";
+        _epoch = prefix + ":epoch";
     }
 
     /// <summary>Connects; the first server on this prefix sets the epoch of server time, the others take it.</summary>
@@ -34,11 +37,14 @@ public sealed class RedisRoomsStore : IRoomsStore
     {
         var redis = await ConnectionMultiplexer.ConnectAsync(configuration);
         var store = new RedisRoomsStore(redis, prefix);
-        RedisKey epoch = prefix + ":epoch";
-        await store._db.StringSetAsync(epoch, nowUnixMs, when: When.NotExists);
-        store.EpochMs = (long)await store._db.StringGetAsync(epoch);
+        await store._db.StringSetAsync(store._epoch, nowUnixMs, EpochLife, When.NotExists);
+        var epoch = await store._db.StringGetAsync(store._epoch);
+        store.EpochMs = epoch.IsNull ? nowUnixMs : (long)epoch;
+        await store.StillHere();
         return store;
     }
+
+    public Task StillHere() => _db.KeyExpireAsync(_epoch, EpochLife);
 
     private RedisKey Key(string name) => _prefix + ":room:" + name;
 

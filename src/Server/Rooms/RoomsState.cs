@@ -299,6 +299,7 @@ public sealed partial class RoomsState : IDisposable
     /// <summary>Drops inactive members whose time-to-live ran out; any server may run it, each expiry lands once.</summary>
     public Task Sweep() => Locked(async box =>
     {
+        await _store.StillHere();
         int now = Now;
         bool Expired(RoomRecord r, MemberRecord m) => m.Inactive && now - m.InactiveSince >= r.TtlMs;
         foreach (var room in await _store.All())

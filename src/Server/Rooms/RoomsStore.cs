@@ -53,6 +53,8 @@ public interface IRoomsStore : IDisposable
     Task<T> Change<T>(string name, Func<RoomRecord?, (RoomWrite Write, RoomRecord? Room, T Result)> change);
     Task<List<RoomRecord>> All();
     Task<int> NextViewId();
+    /// <summary>Tells the store this server still runs (the shared epoch lasts while any server does).</summary>
+    Task StillHere();
 }
 
 /// <summary>The rooms of one hub server in its own memory. Its callers run one at a time, so a change needs no retry.</summary>
@@ -81,6 +83,7 @@ public sealed class MemoryRoomsStore(long epochMs) : IRoomsStore
     }
 
     public Task<int> NextViewId() => Task.FromResult(Interlocked.Increment(ref _nextView));
+    public Task StillHere() => Task.CompletedTask;
 
     public void Dispose() { }
 }
