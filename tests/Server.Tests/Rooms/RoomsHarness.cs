@@ -30,6 +30,7 @@ public sealed class RoomsHarness : IAsyncDisposable
     public BackendServer Server => Servers[0];
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "rooms-test-" + Guid.NewGuid().ToString("N"));
     private readonly List<RoomsConnection> _clients = new();
+    public IReadOnlyList<RoomsConnection> Clients => _clients;
     private string? _redis, _prefix;
 
     /// <summary>Skips a Redis case when no Redis is given, except on CI, where a missing one is a failure.</summary>

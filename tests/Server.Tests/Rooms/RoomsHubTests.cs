@@ -218,6 +218,17 @@ public class RoomsHubTests
         await h.Until(() => list!.Any(r => r.Name == "r1" && r.Players == 2 && r.MaxPlayers == 2 && r.Open));
         a.CloseRoom();
         await h.Until(() => list!.Any(r => r.Name == "r1" && !r.Open));
+        // when the last active member drops, the room goes, inactive members and all
+        var b = h.Clients.Single(x => x.RoomName == "r1" && x != a);
+        b.Disconnect();
+        await h.Until(() => list!.Any(r => r.Name == "r1" && r.Players == 1), "one left");
+        a.Disconnect();
+        await h.Until(() => list!.Single(r => r.Name == "r1").Removed, "room gone");
+        c.JoinRoom("r1");
+        string? failed = null;
+        c.JoinFailed += (_, why) => failed = why;
+        await h.Until(() => failed != null);
+        Assert.Equal("no such room", failed);
     }
 
     public static readonly TheoryData<string, string> Returns = Cross(["within the time", "after the time"]);
