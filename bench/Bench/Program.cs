@@ -14,6 +14,7 @@ var all = new (string Name, Action Run)[]
     ("series", SeriesBench.Run),
     ("server", ServerLoadBench.Run), // 200 clients against the backend on loopback
     ("rooms", RoomsBench.Run), // pose round trip and rooms streaming through the hub on loopback
+    ("rooms-redis", RoomsBench.RunRedis), // the same over two hubs on one Redis (MOPEDDRAG_BENCH_REDIS)
     ("report", ReportBench.Run), // the figures side by side; the window part needs a display
     ("window", WindowBench.Run), // needs a display, so only when named
     ("shadows", ShadowBench.Run), // the race with graphics Low and High; needs a display

@@ -6,7 +6,9 @@ using Server;
 /// <summary>
 /// The rooms hub on loopback: the round trip of one pose update from one member to the other, then rooms
 /// of two members each streaming poses at the physics rate (50 a second), doubled until the p99 latency
-/// from send to arrival passes 50 ms or the bound of rooms is reached.
+/// from send to arrival passes 50 ms or the bound of rooms is reached. "rooms-redis" runs the same over two
+/// hubs sharing their rooms on the Redis at MOPEDDRAG_BENCH_REDIS (host:port), each room's two members on
+/// different hubs.
 /// </summary>
 public static class RoomsBench
 {
@@ -14,18 +16,34 @@ public static class RoomsBench
     public const double LimitMs = 50;
     public static readonly TimeSpan Step = TimeSpan.FromSeconds(3);
 
-    public static void Run() => RunAsync().GetAwaiter().GetResult();
+    public const string RedisVar = "MOPEDDRAG_BENCH_REDIS";
+
+    public static void Run() => RunAsync(null).GetAwaiter().GetResult();
+
+    public static void RunRedis()
+    {
+        string? redis = Environment.GetEnvironmentVariable(RedisVar);
+        if (string.IsNullOrWhiteSpace(redis)) { Console.WriteLine($"rooms-redis: set {RedisVar} to a Redis address (host:port)"); return; }
+        RunAsync(redis).GetAwaiter().GetResult();
+    }
 
     private sealed record Pair(RoomsConnection A, RoomsConnection B, int View, Dictionary<int, long> Sent);
 
-    private static async Task RunAsync()
+    private static async Task RunAsync(string? redis)
     {
         string folder = Path.Combine(Path.GetTempPath(), "rooms-bench-" + Guid.NewGuid().ToString("N"));
-        var server = await BackendServer.StartAsync(new ServerOptions { Port = 0, DataFolder = folder });
+        string prefix = "bench" + Guid.NewGuid().ToString("N");
+        string name = redis == null ? "rooms" : "rooms-redis";
+        var servers = new List<BackendServer>();
+        for (int i = 0; i < (redis == null ? 1 : 2); i++)
+            servers.Add(await BackendServer.StartAsync(new ServerOptions
+            {
+                Port = 0, DataFolder = Path.Combine(folder, i.ToString()), Redis = redis, RedisPrefix = prefix,
+            }));
         var all = new List<RoomsConnection>();
         try
         {
-            var one = await Room(server, all, 0);
+            var one = await Room(servers, all, 0);
             var trips = new List<double>();
             for (int i = 1; i <= 500; i++)
             {
@@ -34,22 +52,27 @@ public static class RoomsBench
                 while (one.B.Views[one.View].Position.X != i) { one.B.Pump(); Thread.SpinWait(20); }
                 trips.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
-            Console.WriteLine($"rooms: pose update member to member, 500 in a row: p50 {P(trips, 50):0.00} ms, p99 {P(trips, 99):0.00} ms");
+            Console.WriteLine($"{name}: pose update member to member, 500 in a row: p50 {P(trips, 50):0.00} ms, p99 {P(trips, 99):0.00} ms");
 
             var pairs = new List<Pair> { one };
             for (int rooms = 8; rooms <= MaxRooms; rooms *= 2)
             {
-                while (pairs.Count < rooms) pairs.Add(await Room(server, all, pairs.Count));
+                while (pairs.Count < rooms) pairs.Add(await Room(servers, all, pairs.Count));
                 var lat = Stream(pairs);
                 double p99 = P(lat, 99);
-                Console.WriteLine($"rooms: {rooms,4} rooms streaming at 50/s: {lat.Count} poses, p50 {P(lat, 50):0.0} ms, p99 {p99:0.0} ms");
-                if (p99 > LimitMs) { Console.WriteLine($"rooms: p99 passes {LimitMs} ms at {rooms} rooms"); break; }
+                Console.WriteLine($"{name}: {rooms,4} rooms streaming at 50/s: {lat.Count} poses, p50 {P(lat, 50):0.0} ms, p99 {p99:0.0} ms");
+                if (p99 > LimitMs) { Console.WriteLine($"{name}: p99 passes {LimitMs} ms at {rooms} rooms"); break; }
             }
         }
         finally
         {
             foreach (var c in all) await c.DisposeAsync();
-            await server.DisposeAsync();
+            foreach (var server in servers) await server.DisposeAsync();
+            if (redis != null)
+            {
+                using var store = await Server.Rooms.RedisRoomsStore.Connect(redis, prefix, 0);
+                await store.Clear();
+            }
         }
     }
 
@@ -90,14 +113,14 @@ public static class RoomsBench
         return lat;
     }
 
-    private static async Task<Pair> Room(BackendServer server, List<RoomsConnection> all, int n)
+    private static async Task<Pair> Room(List<BackendServer> servers, List<RoomsConnection> all, int n)
     {
         var a = new RoomsConnection();
         var b = new RoomsConnection();
         all.Add(a);
         all.Add(b);
-        a.Connect(server.BaseAddress, "a" + n);
-        b.Connect(server.BaseAddress, "b" + n);
+        a.Connect(servers[0].BaseAddress, "a" + n);
+        b.Connect(servers[^1].BaseAddress, "b" + n);
         await Until(() => a.State == RoomsState.Connected && b.State == RoomsState.Connected, a, b);
         a.CreateRoom("bench " + n, 2, 10_000);
         await Until(() => a.RoomName != null, a, b);

@@ -65,8 +65,21 @@ public sealed class BackendServer : IAsyncDisposable
             k.Listen(options.Listen, options.Port);
             k.Limits.MaxRequestBodySize = 64 * 1024;
         });
-        builder.Services.AddSignalR(o => o.MaximumReceiveMessageSize = 16 * 1024);
-        builder.Services.AddSingleton(options.Clock ?? TimeProvider.System);
+        var clock = options.Clock ?? TimeProvider.System;
+        long nowMs = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        global::Server.Rooms.IRoomsStore rooms;
+        var signalR = builder.Services.AddSignalR(o => o.MaximumReceiveMessageSize = 16 * 1024);
+        if (options.Redis != null)
+        {
+            try { rooms = await global::Server.Rooms.RedisRoomsStore.Connect(options.Redis, options.RedisPrefix, nowMs); }
+            catch { store.Dispose(); throw; }
+            // the backplane carries the rooms' group messages to members on the other hub servers
+            signalR.AddStackExchangeRedis(options.Redis, o => o.Configuration.ChannelPrefix =
+                StackExchange.Redis.RedisChannel.Literal(options.RedisPrefix + ":hub"));
+        }
+        else rooms = new global::Server.Rooms.MemoryRoomsStore(nowMs);
+        builder.Services.AddSingleton(clock);
+        builder.Services.AddSingleton(rooms);
         builder.Services.AddSingleton<Rooms.RoomsState>();
         var app = builder.Build();
         var server = new BackendServer(app, store);
@@ -83,13 +96,15 @@ public sealed class BackendServer : IAsyncDisposable
     {
         BackendServer server;
         try { server = await StartAsync(options); }
-        catch (Exception e) when (e is IOException or System.Data.Common.DbException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is IOException or System.Data.Common.DbException or InvalidOperationException or ArgumentException
+            or StackExchange.Redis.RedisException)
         {
             Console.Error.WriteLine($"cannot start the backend: {e.Message}");
             return 1;
         }
         await using (server)
         {
+            if (options.Redis != null) Console.WriteLine("rooms in Redis, shared with every hub server on it");
             string where = server.StoreKind == "sqlite" ? Path.GetFullPath(Path.Combine(options.DataFolder, "backend.db")) : "the given database";
             Console.WriteLine($"backend on {server.BaseAddress} ({server.StoreKind}, {where})");
             await server._app.WaitForShutdownAsync();
@@ -99,8 +114,10 @@ public sealed class BackendServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        var rooms = _app.Services.GetRequiredService<global::Server.Rooms.IRoomsStore>();
         await _app.StopAsync();
         await _app.DisposeAsync();
+        rooms.Dispose();
         _store.Dispose();
     }
 

@@ -46,7 +46,7 @@ public sealed class RoomsConnection : IAsyncDisposable
 {
     private readonly Func<double> _localMs;
     private readonly ConcurrentQueue<Action> _inbox = new();
-    private readonly Channel<Func<HubConnection, Task>> _outbox = Channel.CreateUnbounded<Func<HubConnection, Task>>(new() { SingleReader = true });
+    private Channel<Func<HubConnection, Task>> _outbox = NewOutbox();
     private readonly Queue<object?> _pendingSpawns = new();
     private HubConnection? _hub;
     private Task? _sender;
@@ -57,6 +57,11 @@ public sealed class RoomsConnection : IAsyncDisposable
         var watch = Stopwatch.StartNew();
         _localMs = localMilliseconds ?? (() => watch.Elapsed.TotalMilliseconds);
     }
+
+    private static Channel<Func<HubConnection, Task>> NewOutbox() => Channel.CreateUnbounded<Func<HubConnection, Task>>(new() { SingleReader = true });
+
+    /// <summary>This device's own secret id for the hub: with it a member that dropped out may take its held place again.</summary>
+    public string UserId { get; set; } = Guid.NewGuid().ToString("N");
 
     public RoomsState State { get; private set; }
     public string NickName { get; private set; } = "";
@@ -103,7 +108,9 @@ public sealed class RoomsConnection : IAsyncDisposable
         if (State != RoomsState.Disconnected) return;
         State = RoomsState.Connecting;
         NickName = nick;
-        var hub = new HubConnectionBuilder().WithUrl(new Uri(backend, "rooms")).Build();
+        // the last connection's end closed its outbox; a new connection needs its own
+        _outbox = NewOutbox();
+        var hub = new HubConnectionBuilder().WithUrl(new Uri(backend, "rooms?user=" + Uri.EscapeDataString(UserId))).Build();
         _hub = hub;
         Listen(hub);
         _ = Task.Run(async () =>

@@ -11,7 +11,8 @@ public sealed class RoomsHub(RoomsState rooms) : Hub
 {
     private string Me => Context.ConnectionId;
 
-    public override Task OnConnectedAsync() => rooms.Connected(Me);
+    /// <summary>The query's "user" is the client's own secret id, which lets it back into a room it left inactive.</summary>
+    public override Task OnConnectedAsync() => rooms.Connected(Me, Context.GetHttpContext()?.Request.Query["user"].FirstOrDefault());
     public override Task OnDisconnectedAsync(Exception? exception) => rooms.Disconnected(Me);
 
     public int ServerTime() => rooms.Now;

@@ -7,10 +7,11 @@ public class RoomsHubTests
 {
     private static Dictionary<string, object?> P(string k, object? v) => new() { [k] = v };
 
-    [Fact]
-    public async Task A_member_can_touch_only_its_own_properties_objects_and_nickname()
+    [SkippableTheory]
+    [MemberData(nameof(RoomsHarness.Stores), MemberType = typeof(RoomsHarness))]
+    public async Task A_member_can_touch_only_its_own_properties_objects_and_nickname(string store)
     {
-        await using var h = await RoomsHarness.Start();
+        await using var h = await RoomsHarness.Start(store);
         var (a, b) = await h.Pair();
         a.Spawn("mopo1", Vector3.Zero, Quaternion.Identity, "a's bike");
         await h.Until(() => b.Views.Count == 1, "spawn seen");
@@ -30,10 +31,11 @@ public class RoomsHubTests
         Assert.Equal(-1, a.Views.Single().Value.PoseTime);
     }
 
-    [Fact]
-    public async Task Only_the_master_starts_closes_and_loads_and_only_once_and_only_the_race_scene()
+    [SkippableTheory]
+    [MemberData(nameof(RoomsHarness.Stores), MemberType = typeof(RoomsHarness))]
+    public async Task Only_the_master_starts_closes_and_loads_and_only_once_and_only_the_race_scene(string store)
     {
-        await using var h = await RoomsHarness.Start();
+        await using var h = await RoomsHarness.Start(store);
         var (a, b) = await h.Pair();
         int starts = 0;
         b.RoomPropsChanged += p => { if (p.ContainsKey("StartTime")) starts++; };
@@ -56,14 +58,20 @@ public class RoomsHubTests
         Assert.Equal("start time already set", a.Refusals.Last());
     }
 
-    [Theory]
-    [InlineData("full")]
-    [InlineData("closed")]
-    [InlineData("taken")]
-    [InlineData("long")]
-    public async Task Room_limits_are_kept(string limit)
+    public static readonly TheoryData<string, string> Limits = Cross(["full", "closed", "taken", "long"]);
+
+    private static TheoryData<string, string> Cross(string[] cases)
     {
-        await using var h = await RoomsHarness.Start();
+        var data = new TheoryData<string, string>();
+        foreach (string store in RoomsHarness.Stores) foreach (string c in cases) data.Add(store, c);
+        return data;
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Limits))]
+    public async Task Room_limits_are_kept(string store, string limit)
+    {
+        await using var h = await RoomsHarness.Start(store);
         var (a, _) = await h.Pair();
         var c = await h.Client("Cid");
         string? failed = null;
@@ -87,10 +95,11 @@ public class RoomsHubTests
         Assert.Equal(2, a.Members.Count);
     }
 
-    [Fact]
-    public async Task A_member_who_left_stays_listed_as_inactive_for_the_time_to_live()
+    [SkippableTheory]
+    [MemberData(nameof(RoomsHarness.Stores), MemberType = typeof(RoomsHarness))]
+    public async Task A_member_who_left_stays_listed_as_inactive_for_the_time_to_live(string store)
     {
-        await using var h = await RoomsHarness.Start();
+        await using var h = await RoomsHarness.Start(store);
         var (a, b) = await h.Pair();
         b.SetMyProps(P("IsPlayerReady", true));
         b.LeaveRoom(becomeInactive: true);
@@ -98,7 +107,7 @@ public class RoomsHubTests
         Assert.Equal(true, a.Members.Single(m => m.Inactive).Props["IsPlayerReady"]);
 
         h.Clock.Advance(TimeSpan.FromMilliseconds(9_900));
-        await h.Server.Rooms.Sweep();
+        await h.Sweep();
         await h.Settle();
         Assert.Equal(2, a.Members.Count);
         // the place is still held, so nobody else fits in a room of two
@@ -110,14 +119,15 @@ public class RoomsHubTests
         Assert.Equal("room full", failed);
 
         h.Clock.Advance(TimeSpan.FromMilliseconds(100));
-        await h.Server.Rooms.Sweep();
+        await h.Sweep();
         await h.Until(() => a.Members.Count == 1, "dropped after 10 s");
     }
 
-    [Fact]
-    public async Task The_master_moves_to_an_active_member_and_is_told_before_the_leaving()
+    [SkippableTheory]
+    [MemberData(nameof(RoomsHarness.Stores), MemberType = typeof(RoomsHarness))]
+    public async Task The_master_moves_to_an_active_member_and_is_told_before_the_leaving(string store)
     {
-        await using var h = await RoomsHarness.Start();
+        await using var h = await RoomsHarness.Start(store);
         var (a, b) = await h.Pair(max: 3);
         var c = await h.Client("Cid");
         c.JoinRoom("r1");
@@ -134,10 +144,11 @@ public class RoomsHubTests
         Assert.True(c.IsMaster);
     }
 
-    [Fact]
-    public async Task One_sender_s_spawn_poses_and_calls_arrive_in_the_order_sent()
+    [SkippableTheory]
+    [MemberData(nameof(RoomsHarness.Stores), MemberType = typeof(RoomsHarness))]
+    public async Task One_sender_s_spawn_poses_and_calls_arrive_in_the_order_sent(string store)
     {
-        await using var h = await RoomsHarness.Start();
+        await using var h = await RoomsHarness.Start(store);
         var (a, b) = await h.Pair();
         var got = new List<string>();
         b.Spawned += v => got.Add("spawn " + v.Model);
@@ -159,10 +170,11 @@ public class RoomsHubTests
         Assert.Equal(new Vector3(39, 0, 0), copy.Position);
     }
 
-    [Fact]
-    public async Task A_dropped_connection_leaves_as_inactive_and_its_objects_go()
+    [SkippableTheory]
+    [MemberData(nameof(RoomsHarness.Stores), MemberType = typeof(RoomsHarness))]
+    public async Task A_dropped_connection_leaves_as_inactive_and_its_objects_go(string store)
     {
-        await using var h = await RoomsHarness.Start();
+        await using var h = await RoomsHarness.Start(store);
         var (a, b) = await h.Pair();
         b.Spawn("mopo1", Vector3.Zero, Quaternion.Identity, null);
         await h.Until(() => a.Views.Count == 1);
@@ -175,10 +187,11 @@ public class RoomsHubTests
         Assert.True(a.IsMaster);
     }
 
-    [Fact]
-    public async Task Messages_wait_while_held_and_all_arrive_after()
+    [SkippableTheory]
+    [MemberData(nameof(RoomsHarness.Stores), MemberType = typeof(RoomsHarness))]
+    public async Task Messages_wait_while_held_and_all_arrive_after(string store)
     {
-        await using var h = await RoomsHarness.Start();
+        await using var h = await RoomsHarness.Start(store);
         var (a, b) = await h.Pair();
         b.Held = true;
         a.SetMyProps(P("PlayerLoadedLevel", true));
@@ -190,10 +203,11 @@ public class RoomsHubTests
         await h.Until(() => b.RoomProps.ContainsKey("StartTime") && b.Members.Single(m => m.Id == a.MyId).Props.ContainsKey("PlayerLoadedLevel"));
     }
 
-    [Fact]
-    public async Task The_room_list_reports_open_rooms_and_drops_closed_ones()
+    [SkippableTheory]
+    [MemberData(nameof(RoomsHarness.Stores), MemberType = typeof(RoomsHarness))]
+    public async Task The_room_list_reports_open_rooms_and_drops_closed_ones(string store)
     {
-        await using var h = await RoomsHarness.Start();
+        await using var h = await RoomsHarness.Start(store);
         var c = await h.Client("Cid");
         IReadOnlyList<RoomListing>? list = null;
         c.RoomListChanged += l => list = l;
@@ -204,5 +218,105 @@ public class RoomsHubTests
         await h.Until(() => list!.Any(r => r.Name == "r1" && r.Players == 2 && r.MaxPlayers == 2 && r.Open));
         a.CloseRoom();
         await h.Until(() => list!.Any(r => r.Name == "r1" && !r.Open));
+        // when the last active member drops, the room goes, inactive members and all
+        var b = h.Clients.Single(x => x.RoomName == "r1" && x != a);
+        b.Disconnect();
+        await h.Until(() => list!.Any(r => r.Name == "r1" && r.Players == 1), "one left");
+        a.Disconnect();
+        await h.Until(() => list!.Single(r => r.Name == "r1").Removed, "room gone");
+        c.JoinRoom("r1");
+        string? failed = null;
+        c.JoinFailed += (_, why) => failed = why;
+        await h.Until(() => failed != null);
+        Assert.Equal("no such room", failed);
+    }
+
+    public static readonly TheoryData<string, string> Returns = Cross(["within the time", "after the time"]);
+
+    [SkippableTheory]
+    [MemberData(nameof(Returns))]
+    public async Task A_dropped_member_takes_its_held_place_again_only_within_the_time_to_live(string store, string when)
+    {
+        await using var h = await RoomsHarness.Start(store);
+        var (a, b) = await h.Pair();
+        b.SetMyProps(P("IsPlayerReady", true));
+        await h.Until(() => a.Members.Single(m => m.Id == b.MyId).Props.ContainsKey("IsPlayerReady"));
+        int bId = b.MyId;
+        b.Disconnect();
+        await h.Until(() => b.State == RoomsState.Disconnected && a.Members.Any(m => m.Inactive), "drop seen");
+        // someone else cannot take the held place
+        var c = await h.Client("Cid");
+        string? failed = null;
+        c.JoinFailed += (_, why) => failed = why;
+        c.JoinRoom("r1");
+        await h.Until(() => failed != null);
+        Assert.Equal("room full", failed);
+
+        h.Clock.Advance(TimeSpan.FromMilliseconds(when == "within the time" ? 9_000 : 10_000));
+        await h.Sweep();
+        await h.Settle();
+        // back on the other hub when there are two
+        await h.Connect(b, "Bob", h.Servers.Count - 1);
+        b.JoinRoom("r1");
+        await h.Until(() => b.RoomName == "r1" && a.Members.Count == 2 && a.Members.All(m => !m.Inactive), "back in");
+
+        var seen = a.Members.Single(m => m.Id == b.MyId);
+        if (when == "within the time")
+        {
+            Assert.Equal(bId, b.MyId);
+            Assert.Equal(true, seen.Props["IsPlayerReady"]);
+            Assert.Equal(true, b.Me!.Props["IsPlayerReady"]);
+        }
+        else
+        {
+            Assert.NotEqual(bId, b.MyId);
+            Assert.Empty(seen.Props);
+        }
+        Assert.Equal(2, b.Members.Count);
+        Assert.True(a.IsMaster);
+        // the one who came back acts as its own member again, and only as that
+        b.SetMyProps(P("score", -5));
+        b.SetMemberProps(a.MyId, P("score", -1));
+        await h.Settle();
+        Assert.Equal(["not your properties"], b.Refusals);
+        await h.Until(() => seen.Props.GetValueOrDefault("score") is -5, "props after return");
+    }
+
+    public static readonly TheoryData<string, string> Races = Cross(["same name", "last place"]);
+
+    [SkippableTheory]
+    [MemberData(nameof(Races))]
+    public async Task Two_asking_at_once_on_either_hub_get_one_room_or_place(string store, string race)
+    {
+        await using var h = await RoomsHarness.Start(store);
+        var host = await h.Client("Ann");
+        var b = await h.Client("Bob");
+        var c = await h.Client("Cid");
+        var failed = new List<string>();
+        b.JoinFailed += (_, why) => failed.Add(why);
+        c.JoinFailed += (_, why) => failed.Add(why);
+        for (int round = 0; round < 10; round++)
+        {
+            string room = "r" + round;
+            failed.Clear();
+            if (race == "same name")
+            {
+                b.CreateRoom(room, 2, 10_000);
+                c.CreateRoom(room, 2, 10_000);
+            }
+            else
+            {
+                host.CreateRoom(room, 2, 10_000);
+                await h.Until(() => host.RoomName == room, "created");
+                b.JoinRoom(room);
+                c.JoinRoom(room);
+            }
+            await h.Until(() => failed.Count + new[] { b, c }.Count(x => x.RoomName == room) == 2, "both answered");
+            Assert.Equal([race == "same name" ? "room name taken" : "room full"], failed);
+            var winner = b.RoomName == room ? b : c;
+            await h.Until(() => winner.Members.Count == (race == "same name" ? 1 : 2), "members");
+            foreach (var x in new[] { host, b, c }.Where(x => x.RoomName != null)) x.LeaveRoom(becomeInactive: false);
+            await h.Until(() => host.RoomName == null && b.RoomName == null && c.RoomName == null, "all out");
+        }
     }
 }
