@@ -118,6 +118,8 @@ public sealed class RoomsConnection : IAsyncDisposable
                 if (!string.IsNullOrEmpty(nick)) await hub.SendAsync("SetNick", nick);
                 _inbox.Enqueue(() =>
                 {
+                    // a connection ended or replaced meanwhile stays ended
+                    if (!ReferenceEquals(hub, _hub)) return;
                     _offset = offset;
                     State = RoomsState.Connected;
                     _sender = Task.Run(() => SendLoop(hub));
@@ -126,7 +128,7 @@ public sealed class RoomsConnection : IAsyncDisposable
             }
             catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or OperationCanceledException or System.Net.WebSockets.WebSocketException)
             {
-                _inbox.Enqueue(() => Ended("could not connect: " + e.GetType().Name));
+                _inbox.Enqueue(() => Ended(hub, "could not connect: " + e.GetType().Name));
             }
         });
     }
@@ -152,7 +154,7 @@ public sealed class RoomsConnection : IAsyncDisposable
 
     private void Listen(HubConnection hub)
     {
-        hub.Closed += e => { _inbox.Enqueue(() => Ended(e == null ? "disconnected" : "connection lost")); return Task.CompletedTask; };
+        hub.Closed += e => { _inbox.Enqueue(() => Ended(hub, e == null ? "disconnected" : "connection lost")); return Task.CompletedTask; };
         hub.On<List<RoomListing>>("RoomList", list => _inbox.Enqueue(() => { if (InLobby) RoomListChanged?.Invoke(list); }));
         hub.On<JoinedRoomInfo>("Joined", r => _inbox.Enqueue(() => OnJoined(r)));
         hub.On<string, string>("JoinFailed", (kind, why) => _inbox.Enqueue(() => JoinFailed?.Invoke(kind, why)));
@@ -222,9 +224,11 @@ public sealed class RoomsConnection : IAsyncDisposable
         while (!Held && _inbox.TryDequeue(out var a)) a();
     }
 
-    private void Ended(string why)
+    // An end belongs to one connection: a late end of a connection already over (its hub closing, then its
+    // stop returning) must not end the connection made after it.
+    private void Ended(HubConnection? of, string why)
     {
-        if (State == RoomsState.Disconnected && _hub == null) return;
+        if (of != null ? !ReferenceEquals(of, _hub) : State == RoomsState.Disconnected && _hub == null) return;
         _outbox.Writer.TryComplete();
         var hub = _hub;
         _hub = null;
@@ -390,13 +394,13 @@ public sealed class RoomsConnection : IAsyncDisposable
     {
         if (State == RoomsState.Disconnected) return;
         var hub = _hub;
-        if (hub == null) { _inbox.Enqueue(() => Ended("disconnected")); return; }
+        if (hub == null) { _inbox.Enqueue(() => Ended(null, "disconnected")); return; }
         _outbox.Writer.TryComplete();
         _ = Task.Run(async () =>
         {
             try { if (_sender != null) await _sender; } catch (InvalidOperationException) { }
             try { await hub.StopAsync(); } catch (Exception e) when (e is InvalidOperationException or IOException) { }
-            _inbox.Enqueue(() => Ended("disconnected"));
+            _inbox.Enqueue(() => Ended(hub, "disconnected"));
         });
     }
 

@@ -183,8 +183,11 @@ public sealed class OnlineRaceTests : IAsyncLifetime
         bool annWon = annScore > bobScore, bobWon = bobScore > annScore;
         Assert.Contains((annWon ? annNick : "Opponent") + " won", ann.Text("infotext"));
         Assert.Contains((bobWon ? bobNick : "Opponent") + " won", bob.Text("infotext"));
-        string lines = (annWon ? ann : bob).Text("scoreinfoa");
+        // the loser's end check comes after both finishes: its lines have both times (the winner's may have
+        // run before the loser's time arrived)
+        string lines = (annWon ? bob : ann).Text("scoreinfoa");
         Assert.Contains(annNick + ": " + QuillonGameManager.ResultLine("", annScore)[2..], lines);
+        Assert.Contains(bobNick + ": " + QuillonGameManager.ResultLine("", bobScore)[2..], lines);
 
         Until(() => ann.World.CurrentSceneName == "lobby" && bob.World.CurrentSceneName == "lobby", "both back in the lobby");
         Assert.Equal(100 + QuillonGameManager.RatingChange(annWon, 100, 120), ann.World.Store.GetInt("munarvo"));
