@@ -46,7 +46,9 @@ public sealed class RoomsConnection : IAsyncDisposable
 {
     private readonly Func<double> _localMs;
     private readonly ConcurrentQueue<Action> _inbox = new();
-    private readonly Channel<Func<HubConnection, Task>> _outbox = Channel.CreateUnbounded<Func<HubConnection, Task>>(new() { SingleReader = true });
+    // one per connection: an ended connection's outbox is closed, and the next connection sends through its own
+    private Channel<Func<HubConnection, Task>> _outbox = NewOutbox();
+    private static Channel<Func<HubConnection, Task>> NewOutbox() => Channel.CreateUnbounded<Func<HubConnection, Task>>(new() { SingleReader = true });
     private readonly Queue<object?> _pendingSpawns = new();
     private HubConnection? _hub;
     private Task? _sender;
@@ -105,6 +107,7 @@ public sealed class RoomsConnection : IAsyncDisposable
         NickName = nick;
         var hub = new HubConnectionBuilder().WithUrl(new Uri(backend, "rooms")).Build();
         _hub = hub;
+        var outbox = _outbox = NewOutbox();
         Listen(hub);
         _ = Task.Run(async () =>
         {
@@ -122,7 +125,7 @@ public sealed class RoomsConnection : IAsyncDisposable
                     if (!ReferenceEquals(hub, _hub)) return;
                     _offset = offset;
                     State = RoomsState.Connected;
-                    _sender = Task.Run(() => SendLoop(hub));
+                    _sender = Task.Run(() => SendLoop(hub, outbox.Reader));
                     Connected?.Invoke();
                 });
             }
@@ -133,11 +136,11 @@ public sealed class RoomsConnection : IAsyncDisposable
         });
     }
 
-    private async Task SendLoop(HubConnection hub)
+    private static async Task SendLoop(HubConnection hub, ChannelReader<Func<HubConnection, Task>> outbox)
     {
         try
         {
-            await foreach (var send in _outbox.Reader.ReadAllAsync())
+            await foreach (var send in outbox.ReadAllAsync())
                 await send(hub);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or OperationCanceledException)

@@ -195,6 +195,10 @@ public sealed class OnlineRaceTests : IAsyncLifetime
         Assert.Equal((1, 1), (ann.World.Store.GetInt("pelasi"), bob.World.Store.GetInt("pelasi")));
         Until(() => Shown(ann, "SelectionPanel") && Shown(bob, "SelectionPanel"), "signed in again");
         Assert.Equal((1f, 1f), (ann.World.ListenerVolume, bob.World.ListenerVolume));
+        // and ready for the next race: a room of one's own again
+        Tap(ann, Key.C);
+        Tap(ann, Key.Enter);
+        Until(() => Shown(ann, "InsideRoomPanel"), "a room after the race");
     }
 
     [Fact]

@@ -48,6 +48,9 @@ public sealed class RoomsConnectionTests : IAsyncLifetime
 
             Assert.Equal(1, ends);
             Assert.Equal(RoomsState.Connected, net.State);
+            // and the new connection is heard: the old one's closed outbox is not its
+            net.CreateRoom("again", 2, 0);
+            PumpUntil(net, () => net.State == RoomsState.InRoom, "a room on the new connection");
         }
         finally
         {
