@@ -46,7 +46,9 @@ public sealed class RoomsConnection : IAsyncDisposable
 {
     private readonly Func<double> _localMs;
     private readonly ConcurrentQueue<Action> _inbox = new();
+    // one per connection: an ended connection's outbox is closed, and the next connection sends through its own
     private Channel<Func<HubConnection, Task>> _outbox = NewOutbox();
+    private static Channel<Func<HubConnection, Task>> NewOutbox() => Channel.CreateUnbounded<Func<HubConnection, Task>>(new() { SingleReader = true });
     private readonly Queue<object?> _pendingSpawns = new();
     private HubConnection? _hub;
     private Task? _sender;
@@ -57,8 +59,6 @@ public sealed class RoomsConnection : IAsyncDisposable
         var watch = Stopwatch.StartNew();
         _localMs = localMilliseconds ?? (() => watch.Elapsed.TotalMilliseconds);
     }
-
-    private static Channel<Func<HubConnection, Task>> NewOutbox() => Channel.CreateUnbounded<Func<HubConnection, Task>>(new() { SingleReader = true });
 
     /// <summary>This device's own secret id for the hub: with it a member that dropped out may take its held place again.</summary>
     public string UserId { get; set; } = Guid.NewGuid().ToString("N");
@@ -108,10 +108,9 @@ public sealed class RoomsConnection : IAsyncDisposable
         if (State != RoomsState.Disconnected) return;
         State = RoomsState.Connecting;
         NickName = nick;
-        // the last connection's end closed its outbox; a new connection needs its own
-        _outbox = NewOutbox();
         var hub = new HubConnectionBuilder().WithUrl(new Uri(backend, "rooms?user=" + Uri.EscapeDataString(UserId))).Build();
         _hub = hub;
+        var outbox = _outbox = NewOutbox();
         Listen(hub);
         _ = Task.Run(async () =>
         {
@@ -125,24 +124,26 @@ public sealed class RoomsConnection : IAsyncDisposable
                 if (!string.IsNullOrEmpty(nick)) await hub.SendAsync("SetNick", nick);
                 _inbox.Enqueue(() =>
                 {
+                    // a connection ended or replaced meanwhile stays ended
+                    if (!ReferenceEquals(hub, _hub)) return;
                     _offset = offset;
                     State = RoomsState.Connected;
-                    _sender = Task.Run(() => SendLoop(hub));
+                    _sender = Task.Run(() => SendLoop(hub, outbox.Reader));
                     Connected?.Invoke();
                 });
             }
             catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or OperationCanceledException or System.Net.WebSockets.WebSocketException)
             {
-                _inbox.Enqueue(() => Ended("could not connect: " + e.GetType().Name));
+                _inbox.Enqueue(() => Ended(hub, "could not connect: " + e.GetType().Name));
             }
         });
     }
 
-    private async Task SendLoop(HubConnection hub)
+    private static async Task SendLoop(HubConnection hub, ChannelReader<Func<HubConnection, Task>> outbox)
     {
         try
         {
-            await foreach (var send in _outbox.Reader.ReadAllAsync())
+            await foreach (var send in outbox.ReadAllAsync())
                 await send(hub);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or OperationCanceledException)
@@ -159,7 +160,7 @@ public sealed class RoomsConnection : IAsyncDisposable
 
     private void Listen(HubConnection hub)
     {
-        hub.Closed += e => { _inbox.Enqueue(() => Ended(e == null ? "disconnected" : "connection lost")); return Task.CompletedTask; };
+        hub.Closed += e => { _inbox.Enqueue(() => Ended(hub, e == null ? "disconnected" : "connection lost")); return Task.CompletedTask; };
         hub.On<List<RoomListing>>("RoomList", list => _inbox.Enqueue(() => { if (InLobby) RoomListChanged?.Invoke(list); }));
         hub.On<JoinedRoomInfo>("Joined", r => _inbox.Enqueue(() => OnJoined(r)));
         hub.On<string, string>("JoinFailed", (kind, why) => _inbox.Enqueue(() => JoinFailed?.Invoke(kind, why)));
@@ -229,9 +230,11 @@ public sealed class RoomsConnection : IAsyncDisposable
         while (!Held && _inbox.TryDequeue(out var a)) a();
     }
 
-    private void Ended(string why)
+    // An end belongs to one connection: a late end of a connection already over (its hub closing, then its
+    // stop returning) must not end the connection made after it.
+    private void Ended(HubConnection? of, string why)
     {
-        if (State == RoomsState.Disconnected && _hub == null) return;
+        if (of != null ? !ReferenceEquals(of, _hub) : State == RoomsState.Disconnected && _hub == null) return;
         _outbox.Writer.TryComplete();
         var hub = _hub;
         _hub = null;
@@ -397,13 +400,13 @@ public sealed class RoomsConnection : IAsyncDisposable
     {
         if (State == RoomsState.Disconnected) return;
         var hub = _hub;
-        if (hub == null) { _inbox.Enqueue(() => Ended("disconnected")); return; }
+        if (hub == null) { _inbox.Enqueue(() => Ended(null, "disconnected")); return; }
         _outbox.Writer.TryComplete();
         _ = Task.Run(async () =>
         {
             try { if (_sender != null) await _sender; } catch (InvalidOperationException) { }
             try { await hub.StopAsync(); } catch (Exception e) when (e is InvalidOperationException or IOException) { }
-            _inbox.Enqueue(() => Ended("disconnected"));
+            _inbox.Enqueue(() => Ended(hub, "disconnected"));
         });
     }
 

@@ -18,7 +18,8 @@ public sealed class Rooms : IRoomsClient
 {
     private readonly World _world;
     private int _nextViewId;
-    private readonly Queue<Action> _callbacks = new();
+    // filled from the address lookup's thread too
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _callbacks = new();
     private readonly Dictionary<int, SceneObject> _objects = new();
     private string? _loading;
     private long _loadFrame;
@@ -112,11 +113,10 @@ public sealed class Rooms : IRoomsClient
             return;
         }
         Connecting = true;
-        backend.Locator.Resolve().ContinueWith(t =>
-        {
-            if (t.IsCompletedSuccessfully) Net.Connect(t.Result, _nick);
-            else _callbacks.Enqueue(() => { Connecting = false; Disconnected?.Invoke(); });
-        }, TaskScheduler.Default);
+        // the connection is only ever touched on the main loop
+        backend.Locator.Resolve().ContinueWith(t => _callbacks.Enqueue(t.IsCompletedSuccessfully
+            ? () => Net.Connect(t.Result, _nick)
+            : () => { Connecting = false; Disconnected?.Invoke(); }), TaskScheduler.Default);
     }
 
     /// <summary>Between asking to connect and the hub's answer (the address is still being found).</summary>
@@ -180,11 +180,8 @@ public sealed class Rooms : IRoomsClient
             Net.Held = false;
         }
         Net.Pump();
-        for (int n = _callbacks.Count; n > 0; n--)
-        {
-            var callback = _callbacks.Dequeue();
+        for (int n = _callbacks.Count; n > 0 && _callbacks.TryDequeue(out var callback); n--)
             _world.Guard("rooms callback", callback);
-        }
     }
 
     /// <summary>Sends a call to the other players' copies of the view.</summary>

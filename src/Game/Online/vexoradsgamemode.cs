@@ -53,6 +53,14 @@ public class vexoradsgamemode : Component
     private void ToGarage()
     {
         World.Time.Speed = 1f;
+        // out of an online race the room is left first, as the LEAVE button does: a member who just went
+        // would stay in the room and be counted as still riding
+        if (World.CurrentScene == BikeControl.OnlineRaceScene)
+        {
+            var rooms = RoomsClient.Of(World);
+            rooms.DestroyPlayerObjects();
+            rooms.LeaveRoom(becomeInactive: true);
+        }
         World.LoadScene(GarageScene);
     }
 }

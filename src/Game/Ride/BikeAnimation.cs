@@ -163,8 +163,9 @@ public class BikeAnimation : Component
     protected override void Update()
     {
         // Pause only: while paused the same key belongs to the pause panel's resume button, which may
-        // already have resumed in this frame.
-        if (World.Input.GetKeyDown(UiSystem.BackKey) && !RidePause.IsPaused(World) && !RidePause.ResumedThisFrame(World))
+        // already have resumed in this frame. The online race has no pause: there the key is the LEAVE button's.
+        if (World.Input.GetKeyDown(UiSystem.BackKey) && World.CurrentScene != BikeControl.OnlineRaceScene
+            && !RidePause.IsPaused(World) && !RidePause.ResumedThisFrame(World))
             RidePause.Freeze(World);
         if (timer != 0) return;
         var body = BikeScript?.bikeSetting.MainBody;

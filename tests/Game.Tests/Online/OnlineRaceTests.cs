@@ -86,6 +86,8 @@ public sealed class OnlineRaceTests : IAsyncLifetime
 
     private static RoomsConnection Net(RacePilot p) => Rooms.Of(p.World).Net;
 
+    private static ScreenRect Rect(RacePilot p, string name) => p.World.Find(name)!.GetComponent<UiElement>()!.GetScreenRect();
+
     private (RacePilot ann, RacePilot bob) MeetInARoom(string annName = "Ann", string bobName = "Bob", int bobRating = 120)
     {
         var ann = Game(annName, 100);
@@ -142,8 +144,19 @@ public sealed class OnlineRaceTests : IAsyncLifetime
         Until(() => bob.Text("countdowntext").StartsWith("Game starts in ", StringComparison.Ordinal)
             && ann.Text("countdowntext").StartsWith("Game starts in ", StringComparison.Ordinal), "countdown on both");
 
+        // no track of one's own in a race of two
+        Tap(ann, Key.F6);
+        Assert.False(ann.OnScreen("trackpicker"));
+        Assert.Equal("LEAVE\n[Esc]", bob.Text("pausebuttonlabel"));
+
         var managers = new[] { ann, bob }.Select(g => g.World.Find("GameManager")!.GetComponent<QuillonGameManager>()!).ToArray();
         Until(() => managers.All(m => m.Started) && ann.Bike != null && bob.Bike != null, "race started with both bikes");
+        // the back key neither pauses an online race nor leaves it while it runs
+        Tap(bob, Key.Escape);
+        Assert.Equal(1f, bob.World.Time.Speed);
+        Assert.False(RidePause.IsPaused(bob.World));
+        Assert.Equal(SceneSetup.TouchOnline, bob.World.CurrentScene);
+        Assert.NotNull(Net(bob).RoomName);
         // each screen has its own bike and the other member's copy
         foreach (var g in new[] { ann, bob })
             Until(() => g.World.FindComponents<NetView>().Count(v => !v.isMine) == 1, "the other bike on " + g.World.Store.GetString("myname"));
@@ -159,12 +172,22 @@ public sealed class OnlineRaceTests : IAsyncLifetime
         int annScore = Rooms.Of(ann.World).Score, bobScore = Rooms.Of(bob.World).Score;
         Assert.True(annScore < 0 && bobScore < 0);
         Until(() => managers.All(m => m.RatingApplied), "end checks");
+        // the winner and the way back are written under the results lines and above the menu's button
+        foreach (var g in new[] { ann, bob })
+        {
+            var info = Rect(g, "infotext");
+            Assert.False(info.Touches(Rect(g, "scoreinfoa")), "the end text covers the results lines");
+            Assert.False(info.Touches(Rect(g, "garagebutton")), "the end text covers the garage button");
+        }
         // a tie is a loss on both sides
         bool annWon = annScore > bobScore, bobWon = bobScore > annScore;
         Assert.Contains((annWon ? annNick : "Opponent") + " won", ann.Text("infotext"));
         Assert.Contains((bobWon ? bobNick : "Opponent") + " won", bob.Text("infotext"));
-        string lines = (annWon ? ann : bob).Text("scoreinfoa");
+        // the loser's end check comes after both finishes: its lines have both times (the winner's may have
+        // run before the loser's time arrived)
+        string lines = (annWon ? bob : ann).Text("scoreinfoa");
         Assert.Contains(annNick + ": " + QuillonGameManager.ResultLine("", annScore)[2..], lines);
+        Assert.Contains(bobNick + ": " + QuillonGameManager.ResultLine("", bobScore)[2..], lines);
 
         Until(() => ann.World.CurrentSceneName == "lobby" && bob.World.CurrentSceneName == "lobby", "both back in the lobby");
         Assert.Equal(100 + QuillonGameManager.RatingChange(annWon, 100, 120), ann.World.Store.GetInt("munarvo"));
@@ -172,6 +195,10 @@ public sealed class OnlineRaceTests : IAsyncLifetime
         Assert.Equal((1, 1), (ann.World.Store.GetInt("pelasi"), bob.World.Store.GetInt("pelasi")));
         Until(() => Shown(ann, "SelectionPanel") && Shown(bob, "SelectionPanel"), "signed in again");
         Assert.Equal((1f, 1f), (ann.World.ListenerVolume, bob.World.ListenerVolume));
+        // and ready for the next race: a room of one's own again
+        Tap(ann, Key.C);
+        Tap(ann, Key.Enter);
+        Until(() => Shown(ann, "InsideRoomPanel"), "a room after the race");
     }
 
     [Fact]
@@ -196,15 +223,29 @@ public sealed class OnlineRaceTests : IAsyncLifetime
         Assert.Equal(101, ann.World.Store.GetInt("munarvo"));
     }
 
-    [Fact]
-    public void Leaving_during_the_countdown_takes_the_leaver_to_the_lobby_and_the_other_stays_without_a_time_to_beat()
+    // LEAVE by pointer or by the back key takes the leaver to the lobby; the race menu's garage button leaves
+    // the room too, on the way to the garage.
+    [Theory]
+    [InlineData("click")]
+    [InlineData("back key")]
+    [InlineData("garage")]
+    public void Leaving_during_the_countdown_takes_the_leaver_out_of_the_room_and_the_other_stays_without_a_time_to_beat(string how)
     {
         var (ann, bob) = MeetInARoom();
         ReadyAndStart(ann, bob);
         Until(() => bob.Text("countdowntext").StartsWith("Game starts in ", StringComparison.Ordinal), "countdown");
-        Assert.True(bob.Click("settingsbutton"));
-        Until(() => Shown(bob, "SelectionPanel"), "Bob back in the lobby");
-        Assert.Equal(RoomsState.Connected, Net(bob).State);
+        if (how == "back key") Tap(bob, Key.Escape);
+        else Assert.True(bob.Click(how == "garage" ? "garagebutton" : "settingsbutton"));
+        if (how == "garage")
+        {
+            Until(() => bob.World.CurrentScene == SceneSetup.Garage && Net(bob).RoomName == null, "Bob out of the room, in the garage");
+            Assert.NotEqual(RoomsState.InRoom, Net(bob).State);
+        }
+        else
+        {
+            Until(() => Shown(bob, "SelectionPanel"), "Bob back in the lobby");
+            Assert.Equal(RoomsState.Connected, Net(bob).State);
+        }
         Assert.Equal(120, bob.World.Store.GetInt("munarvo"));
         // on Ann's side Bob is held as inactive for his time-to-live, and forfeits
         Until(() => Net(ann).Members.Any(m => m.Inactive) || Net(ann).Members.Count == 1, "Bob gone on Ann's side");
