@@ -83,6 +83,7 @@ public sealed class WindowHost
         try
         {
             int frame = 0;
+            Action render = () => renderer.Render(_world); // made once: the frame loop allocates nothing
             while (!WindowShouldClose())
             {
                 _world.ScreenWidth = GetScreenWidth();
@@ -93,7 +94,7 @@ public sealed class WindowHost
                 audio?.Update();
 
                 BeginDrawing();
-                _world.Guard("renderer", () => renderer.Render(_world));
+                _world.Guard("renderer", render);
                 DrawInterface(draw2d);
                 draw2d.Reset();
                 FillCaptures();

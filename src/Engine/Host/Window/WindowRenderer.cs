@@ -127,7 +127,16 @@ internal sealed class WindowRenderer : IDisposable
         if (_settings != null && !ReferenceEquals(settings, _settings)) _sceneChanged = true;
         _settings = settings;
 
-        var cameras = world.FindComponents<Camera>().Where(c => c.Enabled).OrderBy(c => c.Depth).ToList();
+        var cameras = _cameras;
+        cameras.Clear();
+        foreach (var c in world.EachComponent<Camera>())
+        {
+            if (!c.Enabled) continue;
+            // By depth, ties in creation order (a stable insert: there are only a few).
+            int at = cameras.Count;
+            while (at > 0 && cameras[at - 1].Depth > c.Depth) at--;
+            cameras.Insert(at, c);
+        }
         foreach (var cam in cameras)
         {
             if (cam.TargetTexture is not { } rt) continue;
@@ -144,6 +153,8 @@ internal sealed class WindowRenderer : IDisposable
         }
         if (!any) ClearBackground(new Rl.Color(0, 0, 0, 255));
     }
+
+    private readonly List<Camera> _cameras = new();
 
     /// <summary>After the frame: free GPU copies the scene no longer uses.</summary>
     public void EndFrame()
@@ -288,7 +299,7 @@ internal sealed class WindowRenderer : IDisposable
     {
         _emitters.Clear();
         var eye = cam.Object.Position;
-        foreach (var e in world.FindComponents<ParticleEmitter>())
+        foreach (var e in world.EachComponent<ParticleEmitter>())
         {
             // an emitter drawn by the interface lives in canvas units
             if (e.ParticleCount == 0 || !cam.Shows(e.Object) || e.Object.GetComponent<UiParticles>() != null) continue;
