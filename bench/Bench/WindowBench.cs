@@ -32,6 +32,13 @@ public static class WindowBench
             RacePilot.Profile(w.Store, 0, 0);
             w.LoadSceneNow(SceneSetup.Garage);
         }, 60, Path.Combine(dir, "garage.png"));
+        // The race before "Start" holds still, so two builds can be compared pixel for pixel.
+        Measure("shot", w =>
+        {
+            SceneSetup.Register(w);
+            RacePilot.Profile(w.Store, 0, 0);
+            w.LoadSceneNow(SceneSetup.Race);
+        }, 60, Path.Combine(dir, "race-start.png"));
     }
 
     // The race at a level on a played profile: "Start" after a second and a half, then the gas held.

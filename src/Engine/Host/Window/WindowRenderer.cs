@@ -16,9 +16,9 @@ internal sealed class WindowRenderer : IDisposable
 {
     private readonly GpuCache _gpu = new();
     private readonly RenderQueue _queue = new();
-    // One program per kind of surface: [textured * 2 + lit]; the shadowed set swaps in the lit two that
-    // read the shadow map, and _active is the set drawing now.
-    private readonly SurfaceProgram[] _programs = new SurfaceProgram[4];
+    // One program per kind of surface: [textured * 3 + shading], shading 0 unlit, 1 matte, 2 glossy; the
+    // shadowed set swaps in the lit four that read the shadow map, and _active is the set drawing now.
+    private readonly SurfaceProgram[] _programs = new SurfaceProgram[6];
     private SurfaceProgram[]? _shadowed;
     private SurfaceProgram[] _active;
     private ShadowPass? _shadows;
@@ -44,7 +44,7 @@ internal sealed class WindowRenderer : IDisposable
     {
         for (int k = 0; k < _programs.Length; k++)
         {
-            var (vs, fs) = Shaders.Surface(textured: k >= 2, lit: k % 2 == 1);
+            var (vs, fs) = Shaders.Surface(textured: k >= 3, lit: k % 3 > 0, glossy: k % 3 == 2);
             _programs[k] = Program(LoadShaderFromMemory(vs, fs));
         }
         _active = _programs;
@@ -60,7 +60,7 @@ internal sealed class WindowRenderer : IDisposable
         _locSpread = GetShaderLocation(_sky, "spread");
 
         _material = LoadMaterialDefault();
-        _material.Shader = _programs[1].Shader;
+        _material.Shader = _programs[2].Shader;
         _white = _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture;
 
         // Soft round dot for particles without a texture.
@@ -100,9 +100,10 @@ internal sealed class WindowRenderer : IDisposable
         if (cam.TargetTexture != null || Light.Main(world) is not { Shadows: not LightShadows.None } light) return false;
         if (_shadows == null)
         {
-            _shadows = new ShadowPass([Shaders.Surface(textured: false, lit: true), Shaders.Surface(textured: true, lit: true)], world.Log);
+            _shadows = new ShadowPass([Shaders.Surface(textured: false, lit: true, glossy: false), Shaders.Surface(textured: false, lit: true),
+                                       Shaders.Surface(textured: true, lit: true, glossy: false), Shaders.Surface(textured: true, lit: true)], world.Log);
             if (_shadows.Available)
-                _shadowed = [_programs[0], Program(_shadows.Lits[0]), _programs[2], Program(_shadows.Lits[1])];
+                _shadowed = [_programs[0], Program(_shadows.Lits[0]), Program(_shadows.Lits[1]), _programs[3], Program(_shadows.Lits[2]), Program(_shadows.Lits[3])];
         }
         if (!_shadows.Available || _shadowed == null) return false;
         _shadows.Render(light, cam, _queue, _gpu);
@@ -246,7 +247,7 @@ internal sealed class WindowRenderer : IDisposable
         var map = &_material.Maps[(int)Rl.MaterialMapIndex.Albedo];
         map->Color = m.Color.ToRl();
         map->Texture = m.MainTexture != null ? _gpu.Texture(m.MainTexture) : _white;
-        var p = _active[(m.MainTexture != null ? 2 : 0) + (m.Unlit ? 0 : 1)];
+        var p = _active[(m.MainTexture != null ? 3 : 0) + (m.Unlit ? 0 : m.Glossiness > Shaders.MatteGloss ? 2 : 1)];
         _material.Shader = p.Shader;
         SetShaderValue(p.Shader, p.Surface, new Vector4(Math.Clamp(m.Metallic, 0, 1), Math.Clamp(m.Glossiness, 0, 1), m.Unlit ? 1 : 0, m.MainTexture is RenderTexture ? 1 : 0), Rl.ShaderUniformDataType.Vec4);
         SetVec3(p.Shader, p.Emission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B));
