@@ -16,6 +16,9 @@ public static class WindowBench
 
     private static string Renderer = "";
 
+    /// <summary>The 3D scene's share of the window's size; null leaves it to the host's default.</summary>
+    public static float? RenderScale { get; set; }
+
     private sealed record Result(double Fps, double MedianMs, double WorstMs, double CpuMs, int Failures, bool SceneKept, double BytesPerFrame, long[] FrameBytes);
 
     public static void Run() => Measure();
@@ -149,9 +152,10 @@ public static class WindowBench
             MaxFrames = stamps.Length,
             Audio = false,
             ScreenshotPath = screenshot,
+            RenderScale = RenderScale,
         });
         int code = host.Run();
-        Renderer = ((MemoryLog)world.Log).Infos.FirstOrDefault(l => l.StartsWith("renderer ")) ?? "renderer unknown";
+        Renderer = (((MemoryLog)world.Log).Infos.FirstOrDefault(l => l.StartsWith("renderer ")) ?? "renderer unknown") + $"; 3D at {host.RenderScale:0.##}";
         if (code != HostExit.Ok || n < stamps.Length)
         {
             Console.Error.WriteLine($"window: the {title} run stopped after {n} frames (exit {code})");

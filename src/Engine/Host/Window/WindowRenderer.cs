@@ -146,13 +146,55 @@ internal sealed class WindowRenderer : IDisposable
             finally { EndTextureMode(); }
         }
         bool any = false;
+        int sw = GetScreenWidth(), sh = GetScreenHeight();
+        var scene = SceneTarget(sw, sh);
         foreach (var cam in cameras)
         {
             if (cam.TargetTexture != null) continue;
-            DrawCamera(world, cam, GetScreenWidth(), GetScreenHeight());
+            if (scene is { } t)
+            {
+                // A camera that does not clear draws over what is there: start the frame from black.
+                if (!any) { BeginTextureMode(t); ClearBackground(new Rl.Color(0, 0, 0, 255)); EndTextureMode(); }
+                DrawCamera(world, cam, t.Texture.Width, t.Texture.Height, t);
+            }
+            else DrawCamera(world, cam, sw, sh);
             any = true;
         }
         if (!any) ClearBackground(new Rl.Color(0, 0, 0, 255));
+        else if (scene is { } t)
+        {
+            // Stretched over the window, the interface drawn over it at full size. Rows are bottom-up. Copied,
+            // not blended: glass leaves the picture's alpha below one.
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.DisableColorBlend();
+            DrawTexturePro(t.Texture, new Rl.Rectangle(0, 0, t.Texture.Width, -t.Texture.Height), new Rl.Rectangle(0, 0, sw, sh),
+                Vector2.Zero, 0, new Rl.Color(255, 255, 255, 255));
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.EnableColorBlend();
+        }
+    }
+
+    /// <summary>Share of the window's width and height the 3D scene is drawn at (1: full size).</summary>
+    public float Scale { get; set; } = 1f;
+
+    private Rl.RenderTexture2D? _scene;
+
+    // The smaller picture the scene is drawn into when Scale is below 1, made again when the window resizes.
+    private Rl.RenderTexture2D? SceneTarget(int sw, int sh)
+    {
+        float k = Math.Clamp(Scale, 0.25f, 1f);
+        int w = Math.Max(1, (int)MathF.Round(sw * k)), h = Math.Max(1, (int)MathF.Round(sh * k));
+        if (k >= 1f || (w == sw && h == sh))
+        {
+            if (_scene is { } old) { UnloadRenderTexture(old); _scene = null; }
+            return null;
+        }
+        if (_scene is { } t && t.Texture.Width == w && t.Texture.Height == h) return t;
+        if (_scene is { } stale) UnloadRenderTexture(stale);
+        var made = LoadRenderTexture(w, h);
+        SetTextureFilter(made.Texture, Rl.TextureFilter.Bilinear);
+        _scene = made;
+        return made;
     }
 
     private readonly List<Camera> _cameras = new();
@@ -167,18 +209,11 @@ internal sealed class WindowRenderer : IDisposable
     /// <summary>The GPU texture for an interface image (uploads on demand).</summary>
     public Rl.Texture2D TextureFor(Texture t) => _gpu.Texture(t);
 
-    private void DrawCamera(World world, Camera cam, int width, int height)
+    private void DrawCamera(World world, Camera cam, int width, int height, Rl.RenderTexture2D? into = null)
     {
         var s = _settings!;
-        switch (cam.Clear)
-        {
-            case CameraClear.Sky:
-                ClearBackground(s.Sky.Horizon.ToRl());
-                break;
-            case CameraClear.SolidColor:
-                ClearBackground(cam.ClearColor.ToRl());
-                break;
-        }
+        // Into a scaled picture, the clear waits for the shadow pass, which draws into a target of its own.
+        if (into == null) Clear(cam, s);
 
         var o = cam.Object;
         var pos = o.Position;
@@ -192,6 +227,11 @@ internal sealed class WindowRenderer : IDisposable
         };
         _queue.Build(world, cam, width / (float)Math.Max(1, height));
         bool shadowed = BeginShadows(world, cam);
+        if (into is { } target)
+        {
+            BeginTextureMode(target);
+            Clear(cam, s);
+        }
         Rl.Rlgl.SetClipPlanes(Math.Max(1e-3f, cam.Near), Math.Max(cam.Near + 1e-3f, cam.Far));
         BeginMode3D(view);
         try
@@ -216,7 +256,21 @@ internal sealed class WindowRenderer : IDisposable
             Rl.Rlgl.EnableDepthMask();
             EndBlendMode();
             EndMode3D();
+            if (into != null) EndTextureMode();
             if (shadowed) EndShadows();
+        }
+    }
+
+    private static void Clear(Camera cam, RenderSettings s)
+    {
+        switch (cam.Clear)
+        {
+            case CameraClear.Sky:
+                ClearBackground(s.Sky.Horizon.ToRl());
+                break;
+            case CameraClear.SolidColor:
+                ClearBackground(cam.ClearColor.ToRl());
+                break;
         }
     }
 
@@ -333,6 +387,7 @@ internal sealed class WindowRenderer : IDisposable
     public void Dispose()
     {
         _gpu.Dispose();
+        if (_scene is { } scene) UnloadRenderTexture(scene);
         UnloadTexture(_dot);
         UnloadShader(_sky);
         foreach (var p in _programs) UnloadShader(p.Shader);
