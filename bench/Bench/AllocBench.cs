@@ -23,8 +23,15 @@ public static class AllocBench
     public static void RunWindow()
     {
         using var listener = new Sampler();
-        double perFrame = WindowBench.RideAllocation(on => listener.On = on);
+        double perFrame = WindowBench.RideAllocation(on => listener.On = on, out var frames);
         Console.WriteLine($"alloc: {listener.Total} samples over the ridden race in the window, {perFrame:0} bytes per frame");
+        // The frames that allocated at all, and the quiet stretch at the end: a steady frame should show 0.
+        int quiet = 0;
+        while (quiet < frames.Length && frames[^(quiet + 1)] == 0) quiet++;
+        var sorted = frames.Order().ToArray();
+        Console.WriteLine($"alloc: {frames.Count(b => b > 0)} of {frames.Length} frames allocated, median {sorted[sorted.Length / 2]} B, " +
+                          $"the last {quiet} frames none; the largest: " +
+                          string.Join(", ", frames.Select((b, i) => (b, i)).OrderByDescending(f => f.b).Take(8).Select(f => $"frame {f.i} {f.b} B")));
         foreach (var (type, n) in listener.ByType.OrderByDescending(kv => kv.Value).Take(15).Select(kv => (kv.Key, kv.Value)))
             Console.WriteLine($"  {n,5}  {type}");
     }

@@ -33,6 +33,13 @@ for (int i = 0; i < wanted.Length; i++)
         SoakBench.Run(races);
         continue;
     }
+    // "scale" sets the 3D scene's share of the window for the window benchmarks after it: scale 0.75 window
+    if (name == "scale" && i + 1 < wanted.Length && float.TryParse(wanted[i + 1], System.Globalization.CultureInfo.InvariantCulture, out float k))
+    {
+        WindowBench.RenderScale = k;
+        i++;
+        continue;
+    }
     // "shots" takes a folder and optional levels (1-based): shots /tmp/looks 1 4 7
     if (name == "shots")
     {

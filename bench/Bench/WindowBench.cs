@@ -16,7 +16,10 @@ public static class WindowBench
 
     private static string Renderer = "";
 
-    private sealed record Result(double Fps, double MedianMs, double WorstMs, double CpuMs, int Failures, bool SceneKept, double BytesPerFrame);
+    /// <summary>The 3D scene's share of the window's size; null leaves it to the host's default.</summary>
+    public static float? RenderScale { get; set; }
+
+    private sealed record Result(double Fps, double MedianMs, double WorstMs, double CpuMs, int Failures, bool SceneKept, double BytesPerFrame, long[] FrameBytes);
 
     public static void Run() => Measure();
 
@@ -32,13 +35,24 @@ public static class WindowBench
             RacePilot.Profile(w.Store, 0, 0);
             w.LoadSceneNow(SceneSetup.Garage);
         }, 60, Path.Combine(dir, "garage.png"));
+        // The race before "Start" holds still, so two builds can be compared pixel for pixel.
+        Measure("shot", w =>
+        {
+            SceneSetup.Register(w);
+            RacePilot.Profile(w.Store, 0, 0);
+            w.LoadSceneNow(SceneSetup.Race);
+        }, 60, Path.Combine(dir, "race-start.png"));
     }
 
     // The race at a level on a played profile: "Start" after a second and a half, then the gas held.
     /// <summary>Bytes per frame of the ridden race in the window; sampling is switched on over the measured frames.</summary>
-    public static double RideAllocation(Action<bool> sampling)
+    public static double RideAllocation(Action<bool> sampling) => RideAllocation(sampling, out _);
+
+    /// <summary>The same, with each measured frame's bytes (frame 0 is the first after the warm-up).</summary>
+    public static double RideAllocation(Action<bool> sampling, out long[] frameBytes)
     {
         var r = Measure("alloc", w => Ride(w, 0), Frames, null, sampling);
+        frameBytes = r.FrameBytes;
         return r.BytesPerFrame;
     }
 
@@ -113,8 +127,16 @@ public static class WindowBench
         TimeSpan cpu0 = default, cpu1 = default;
         // Bytes the game's thread allocates over the measured frames: the host, the tick and the drawing.
         long bytes0 = 0, bytes1 = 0;
+        var frameBytes = new long[frames];
+        long lastBytes = 0;
         world.BeforeFrameHooks += () =>
         {
+            if (n > WarmUp && n <= WarmUp + frames)
+            {
+                long now = GC.GetAllocatedBytesForCurrentThread();
+                frameBytes[n - WarmUp - 1] = now - lastBytes;
+            }
+            if (n >= WarmUp && n < WarmUp + frames) lastBytes = GC.GetAllocatedBytesForCurrentThread();
             if (n == WarmUp) { cpu0 = Process.GetCurrentProcess().TotalProcessorTime; sampling?.Invoke(true); bytes0 = GC.GetAllocatedBytesForCurrentThread(); }
             if (n == WarmUp + frames) { bytes1 = GC.GetAllocatedBytesForCurrentThread(); sampling?.Invoke(false); cpu1 = Process.GetCurrentProcess().TotalProcessorTime; }
             if (n < stamps.Length) stamps[n++] = Stopwatch.GetTimestamp();
@@ -130,9 +152,10 @@ public static class WindowBench
             MaxFrames = stamps.Length,
             Audio = false,
             ScreenshotPath = screenshot,
+            RenderScale = RenderScale,
         });
         int code = host.Run();
-        Renderer = ((MemoryLog)world.Log).Infos.FirstOrDefault(l => l.StartsWith("renderer ")) ?? "renderer unknown";
+        Renderer = (((MemoryLog)world.Log).Infos.FirstOrDefault(l => l.StartsWith("renderer ")) ?? "renderer unknown") + $"; 3D at {host.RenderScale:0.##}";
         if (code != HostExit.Ok || n < stamps.Length)
         {
             Console.Error.WriteLine($"window: the {title} run stopped after {n} frames (exit {code})");
@@ -145,6 +168,6 @@ public static class WindowBench
         double total = Stopwatch.GetElapsedTime(stamps[WarmUp], stamps[WarmUp + frames]).TotalSeconds;
         Array.Sort(ms);
         return new Result(frames / total, ms[frames / 2], ms[^1], (cpu1 - cpu0).TotalMilliseconds / frames, world.FailureCount, sceneKept,
-                          (bytes1 - bytes0) / (double)frames);
+                          (bytes1 - bytes0) / (double)frames, frameBytes);
     }
 }

@@ -234,6 +234,33 @@ public sealed class World
             if (c is T t && !c.Removed && (includeInactive || c.Object.ActiveInHierarchy)) list.Add(t);
         return list;
     }
+    /// <summary>
+    /// The same components as FindComponents without making a list, for loops run every frame that only
+    /// read; adding or removing components while it runs throws, as with any list.
+    /// </summary>
+    public ComponentsOf<T> EachComponent<T>() where T : class => new(_components);
+
+    public readonly struct ComponentsOf<T>(List<Component> all) where T : class
+    {
+        public Enumerator GetEnumerator() => new(all);
+
+        public struct Enumerator(List<Component> all)
+        {
+            private List<Component>.Enumerator _inner = all.GetEnumerator();
+            public T Current { get; private set; } = null!;
+
+            public bool MoveNext()
+            {
+                while (_inner.MoveNext())
+                {
+                    var c = _inner.Current;
+                    if (c is T t && !c.Removed && c.Object.ActiveInHierarchy) { Current = t; return true; }
+                }
+                return false;
+            }
+        }
+    }
+
     public T? FindComponent<T>() where T : class
     {
         foreach (var c in _components) if (c is T t && !c.Removed && c.Object.ActiveInHierarchy) return t;

@@ -34,7 +34,7 @@ public sealed class Camera : Component
     public static Camera? Main(World world)
     {
         Camera? best = null;
-        foreach (var c in world.FindComponents<Camera>())
+        foreach (var c in world.EachComponent<Camera>())
             if (c.Enabled && c.TargetTexture == null && (best == null || c.Depth < best.Depth)) best = c;
         return best;
     }

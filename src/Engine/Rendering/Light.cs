@@ -23,7 +23,7 @@ public sealed class Light : Component
     public static Light? Main(World world)
     {
         Light? best = null;
-        foreach (var l in world.FindComponents<Light>())
+        foreach (var l in world.EachComponent<Light>())
             if (l.Enabled && (best == null || l.Intensity > best.Intensity)) best = l;
         return best;
     }

@@ -29,9 +29,11 @@ public sealed class RenderQueue
         var eye = camera.Object.Position;
         _eye = eye;
         var frustum = Frustum.Of(camera, aspect);
+        _camera = camera;
+        _frustum = frustum;
         var batches = MergeStill ? BatchesFor(camera) : null;
         batches?.BeginFrame();
-        foreach (var r in world.FindComponents<MeshRenderer>())
+        foreach (var r in world.EachComponent<MeshRenderer>())
         {
             if (!r.Enabled || r.Mesh is not { } mesh || mesh.VertexCount == 0 || mesh.IndexCount < 3) continue;
             if (!camera.Shows(r.Object)) continue;
@@ -42,9 +44,13 @@ public sealed class RenderQueue
                 foreach (var piece in pieces.Chunks) Add(r, piece, model, camera, frustum, eye);
             else Add(r, mesh, model, camera, frustum, eye);
         }
-        batches?.Finish(
-            (r, mesh, mat, model) => AddMerged(r, mesh, mat, model, frustum),
-            r => Add(r, r.Mesh!, r.ModelMatrix, camera, frustum, eye));
+        if (batches != null)
+        {
+            _addMerged ??= (r, mesh, mat, model) => AddMerged(r, mesh, mat, model, _frustum);
+            _addAlone ??= r => Add(r, r.Mesh!, r.ModelMatrix, _camera!, _frustum, _eye);
+            batches.Finish(_addMerged, _addAlone);
+        }
+        _camera = null;
         // Opaque near to far: what is hidden behind nearer surfaces then fails the depth test before shading.
         Opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         // Far to near so nearer glass blends over farther; RenderOrder breaks ties.
@@ -72,6 +78,11 @@ public sealed class RenderQueue
     }
 
     private Vector3 _eye;
+    // What the merges' draws need, held here so their callbacks are made once, not every frame.
+    private Camera? _camera;
+    private Frustum _frustum;
+    private Action<MeshRenderer, Mesh, Material, Matrix4x4>? _addMerged;
+    private Action<MeshRenderer>? _addAlone;
 
     // Distance from the eye to the nearest point of a box (0 inside it).
     private static float NearDistance(Vector3 center, Vector3 extents, Vector3 eye) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -29,6 +30,8 @@ public sealed class StaticBatches
     {
         public readonly List<Member> Members = new();
         public readonly List<(Material Material, Mesh Mesh)> Merged = new();
+        // The merged meshes, kept to be refilled in place by the next merge: no new arrays or GPU uploads.
+        public readonly List<(Material? Material, Mesh Mesh)> Pool = new();
         public bool Built, Dirty;
         public long SeenFrame;
     }
@@ -185,25 +188,56 @@ public sealed class StaticBatches
         tree.Dirty = false;
         tree.Merged.Clear();
         if (tree.Members.Count < MinParts) return;
-        var byMaterial = new Dictionary<Material, List<(Member m, int slot)>>(ReferenceEqualityComparer.Instance);
-        var order = new List<Material>();
+        // Grouped by material in first-seen order; the lists are kept from merge to merge.
+        _groupOf.Clear();
+        int groups = 0;
         foreach (var m in tree.Members)
             for (int slot = 0; slot < m.Mesh.SubMeshCount; slot++)
             {
                 var mat = m.Materials[Math.Min(slot, m.Materials.Length - 1)];
-                if (!byMaterial.TryGetValue(mat, out var list)) { list = new(); byMaterial[mat] = list; order.Add(mat); }
-                list.Add((m, slot));
+                if (!_groupOf.TryGetValue(mat, out int g))
+                {
+                    g = groups++;
+                    _groupOf[mat] = g;
+                    if (g == _groups.Count) _groups.Add((mat, new List<(Member, int)>()));
+                    else { _groups[g].Parts.Clear(); _groups[g] = (mat, _groups[g].Parts); }
+                }
+                _groups[g].Parts.Add((m, slot));
             }
-        foreach (var mat in order) tree.Merged.Add((mat, Merge(byMaterial[mat], mat.Name)));
+        for (int g = 0; g < groups; g++)
+        {
+            var (mat, parts) = _groups[g];
+            Mesh mesh;
+            if (g < tree.Pool.Count)
+            {
+                mesh = tree.Pool[g].Mesh;
+                if (!ReferenceEquals(tree.Pool[g].Material, mat)) { mesh.Name = mat.Name + " (merged)"; tree.Pool[g] = (mat, mesh); }
+            }
+            else
+            {
+                mesh = new Mesh(mat.Name + " (merged)");
+                tree.Pool.Add((mat, mesh));
+            }
+            Merge(parts, mesh);
+            parts.Clear();
+            tree.Merged.Add((mat, mesh));
+        }
+        // Only the groups' lists are kept; the members they held are let go.
+        for (int g = groups; g < _groups.Count; g++) _groups[g].Parts.Clear();
     }
 
-    private static Mesh Merge(List<(Member m, int slot)> parts, string name)
+    private readonly Dictionary<Material, int> _groupOf = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Material Material, List<(Member, int)> Parts)> _groups = new();
+    private readonly List<Vector3> _v = new(), _n = new();
+    private readonly List<Vector2> _uv = new();
+    private readonly List<Color> _col = new();
+    private readonly List<int> _idx = new();
+    private int[] _map = [];
+
+    // The parts' triangles in the anchor's space, written into the mesh's own arrays (grown only when short).
+    private void Merge(List<(Member m, int slot)> parts, Mesh merged)
     {
-        var v = new List<Vector3>();
-        var n = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var col = new List<Color>();
-        var idx = new List<int>();
+        _v.Clear(); _n.Clear(); _uv.Clear(); _col.Clear(); _idx.Clear();
         foreach (var (m, slot) in parts)
         {
             var mesh = m.Mesh;
@@ -211,7 +245,8 @@ public sealed class StaticBatches
             var normals = mesh.Normals.Length == mesh.Vertices.Length ? mesh.Normals : FaceNormals(mesh);
             var rel = m.Relative;
             bool mirrored = rel.GetDeterminant() < 0f;
-            var map = new Dictionary<int, int>();
+            if (_map.Length < mesh.Vertices.Length) _map = new int[Math.Max(mesh.Vertices.Length, _map.Length * 2)];
+            Array.Fill(_map, -1, 0, mesh.Vertices.Length);
             for (int i = 0; i + 2 < sub.IndexCount; i += 3)
             {
                 for (int j = 0; j < 3; j++)
@@ -219,23 +254,39 @@ public sealed class StaticBatches
                     // A mirroring part turns its triangles over: swap two corners to keep the fronts.
                     int k = mirrored && j > 0 ? 3 - j : j;
                     int src = mesh.Indices[sub.IndexStart + i + k];
-                    if (!map.TryGetValue(src, out int dst))
+                    int dst = _map[src];
+                    if (dst < 0)
                     {
-                        dst = v.Count;
-                        map[src] = dst;
-                        v.Add(Vector3.Transform(mesh.Vertices[src], rel));
+                        dst = _v.Count;
+                        _map[src] = dst;
+                        _v.Add(Vector3.Transform(mesh.Vertices[src], rel));
                         var nn = Vector3.TransformNormal(normals[src], rel);
-                        n.Add(nn.LengthSquared() > 1e-20f ? Vector3.Normalize(nn) : Vector3.UnitY);
-                        uv.Add(mesh.Uvs is { } u && src < u.Length ? u[src] : Vector2.Zero);
-                        col.Add(mesh.Colors is { } c && src < c.Length ? c[src] : Color.White);
+                        _n.Add(nn.LengthSquared() > 1e-20f ? Vector3.Normalize(nn) : Vector3.UnitY);
+                        _uv.Add(mesh.Uvs is { } u && src < u.Length ? u[src] : Vector2.Zero);
+                        _col.Add(mesh.Colors is { } c && src < c.Length ? c[src] : Color.White);
                     }
-                    idx.Add(dst);
+                    _idx.Add(dst);
                 }
             }
         }
-        var merged = new Mesh(name + " (merged)");
-        merged.Set(v.ToArray(), idx.ToArray(), n.ToArray(), uv.ToArray(), col.ToArray());
-        return merged;
+        int vc = _v.Count, ic = _idx.Count;
+        if (merged.Vertices.Length < vc || (merged.Vertices.Length > ushort.MaxValue && vc <= ushort.MaxValue) || merged.Normals.Length != merged.Vertices.Length
+            || merged.Uvs?.Length != merged.Vertices.Length || merged.Colors?.Length != merged.Vertices.Length)
+        {
+            // Some room to grow, but not past what a GPU copy refilled in place can index with 16 bits.
+            int cap = vc <= ushort.MaxValue ? Math.Min(ushort.MaxValue, vc + vc / 4) : vc;
+            merged.Vertices = new Vector3[cap];
+            merged.Normals = new Vector3[cap];
+            merged.Uvs = new Vector2[cap];
+            merged.Colors = new Color[cap];
+        }
+        if (merged.Indices.Length < ic) merged.Indices = new int[ic + ic / 4];
+        CollectionsMarshal.AsSpan(_v).CopyTo(merged.Vertices);
+        CollectionsMarshal.AsSpan(_n).CopyTo(merged.Normals);
+        CollectionsMarshal.AsSpan(_uv).CopyTo(merged.Uvs);
+        CollectionsMarshal.AsSpan(_col).CopyTo(merged.Colors);
+        CollectionsMarshal.AsSpan(_idx).CopyTo(merged.Indices);
+        merged.SetUsed(vc, ic);
     }
 
     private static Vector3[] FaceNormals(Mesh mesh)

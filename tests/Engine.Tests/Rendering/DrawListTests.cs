@@ -254,4 +254,24 @@ public class DrawListTests
         Assert.Equal(merges, merged.BatchesFor(cam).Merges);
         Assert.True(merged.Opaque.Count <= 5, $"{merged.Opaque.Count} draws after {change}");
     }
+    [Fact]
+    public void A_merge_made_again_refills_the_meshes_it_had_and_draws_the_same_triangles()
+    {
+        var (w, cam, _, _, wheel, _, _) = Bike();
+        var merged = new RenderQueue();
+        var plain = new RenderQueue { MergeStill = false };
+        merged.Build(w, cam, 16f / 9f);
+        var before = merged.Opaque.Select(d => d.Mesh).ToList();
+        int capacity = before.Max(m => m.Vertices.Length);
+        // The wheel turns: it leaves, and the rest is merged again into the same meshes, now with fewer triangles.
+        wheel.Object.LocalRotation = Euler.FromEuler(40f, 0, 0);
+        merged.Build(w, cam, 16f / 9f);
+        merged.Build(w, cam, 16f / 9f);
+        plain.Build(w, cam, 16f / 9f);
+        SamePicture(merged, plain);
+        Assert.Equal(2, merged.BatchesFor(cam).Merges);
+        var after = merged.Opaque.Where(d => d.Renderer != wheel || !ReferenceEquals(d.Mesh, wheel.Mesh)).Select(d => d.Mesh).ToList();
+        Assert.All(after, m => Assert.Contains(m, before));
+        Assert.True(after.Max(m => m.VertexCount) < capacity);
+    }
 }

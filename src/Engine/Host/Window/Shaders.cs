@@ -6,8 +6,8 @@ internal static class Shaders
     // Positions arrive already mirrored into the GPU's right-handed space (see WindowRenderer).
     // A software rasteriser runs every instruction of the fragment shader for every pixel, both sides of a
     // branch included, so each kind of surface gets its own program: TEXTURED samples the texture, LIT
-    // shades by the light. Lit surfaces take the fog from the eye distance their highlight needs anyway;
-    // unlit ones take it per vertex.
+    // shades by the light, GLOSSY adds the highlight (matte surfaces, most of the screen, skip its cost).
+    // Lit surfaces take the fog per pixel from the eye distance; unlit ones take it per vertex.
     private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -72,6 +72,7 @@ internal static class Shaders
             float ndl = max(dot(n, l), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 toEye = viewPos - fragPosition;
+        #ifdef GLOSSY
             float inv = inversesqrt(max(dot(toEye, toEye), 1e-12));
             float dist = dot(toEye, toEye) * inv;
             vec3 v = toEye * inv;
@@ -80,6 +81,10 @@ internal static class Shaders
             float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), shininess) * surface.y : 0.0;
             vec3 specColor = mix(vec3(1.0), base.rgb, surface.x);
             col = base.rgb * (ambient + lightColor * ndl) * (1.0 - 0.4 * surface.x) + specColor * lightColor * spec;
+        #else
+            float dist = length(toEye);
+            col = base.rgb * (ambient + lightColor * ndl) * (1.0 - 0.4 * surface.x);
+        #endif
         #endif
             col += emission;
         #ifdef LIT
@@ -91,10 +96,13 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Vertex and fragment source of the surface program for a textured and/or lit material.</summary>
-    public static (string Vertex, string Fragment) Surface(bool textured, bool lit)
+    /// <summary>Glossiness up to this draws without a highlight: so faint a sheen is not worth its cost per pixel.</summary>
+    public const float MatteGloss = 0.25f;
+
+    /// <summary>Vertex and fragment source of the surface program for a textured and/or lit, glossy or matte material.</summary>
+    public static (string Vertex, string Fragment) Surface(bool textured, bool lit, bool glossy = true)
     {
-        var head = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (lit ? "#define LIT\n" : "");
+        var head = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (lit ? "#define LIT\n" : "") + (lit && glossy ? "#define GLOSSY\n" : "");
         return (head + LitVertexBody, head + LitFragmentBody);
     }
 

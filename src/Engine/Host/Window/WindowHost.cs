@@ -19,6 +19,11 @@ public sealed class WindowOptions
     public bool Audio { get; set; } = true;
     /// <summary>4x multisampling; null (default) suits the renderer found at start: off when it draws in software.</summary>
     public bool? Antialias { get; set; }
+    /// <summary>
+    /// Share of the window's size the 3D scene is drawn at, then stretched; the interface stays sharp. Null
+    /// (default) suits the renderer found at start: reduced when it draws in software, full size otherwise.
+    /// </summary>
+    public float? RenderScale { get; set; }
 }
 
 /// <summary>
@@ -77,12 +82,17 @@ public sealed class WindowHost
 
         int exit = HostExit.Ok;
         var renderer = new WindowRenderer();
+        bool software = gpu.Length > 0 ? GraphicsProbe.IsSoftware(gpu) : GraphicsProbe.SoftwareLikely();
+        renderer.Scale = ChooseRenderScale(_options.RenderScale, software);
+        RenderScale = renderer.Scale;
+        _world.Log.Info($"3D drawn at {RenderScale:0.##} of the window's size");
         var draw2d = new RaylibDraw2D(renderer, _world.Log);
         var audio = _options.Audio ? WindowAudio.TryOpen(_world) : null;
         _world.Headless = false;
         try
         {
             int frame = 0;
+            Action render = () => renderer.Render(_world); // made once: the frame loop allocates nothing
             while (!WindowShouldClose())
             {
                 _world.ScreenWidth = GetScreenWidth();
@@ -93,7 +103,7 @@ public sealed class WindowHost
                 audio?.Update();
 
                 BeginDrawing();
-                _world.Guard("renderer", () => renderer.Render(_world));
+                _world.Guard("renderer", render);
                 DrawInterface(draw2d);
                 draw2d.Reset();
                 FillCaptures();
@@ -116,6 +126,16 @@ public sealed class WindowHost
         }
         return exit;
     }
+
+    /// <summary>The scene's share of the window's size when the renderer draws in software and none was asked for.</summary>
+    public const float SoftwareRenderScale = 0.75f;
+
+    /// <summary>The scene's share of the window: the one asked for, kept within a quarter and whole; else the renderer's default.</summary>
+    public static float ChooseRenderScale(float? asked, bool software) =>
+        asked is { } k && float.IsFinite(k) ? Math.Clamp(k, 0.25f, 1f) : software ? SoftwareRenderScale : 1f;
+
+    /// <summary>The share of the window's size the 3D scene is drawn at (set once it is open).</summary>
+    public float RenderScale { get; private set; } = 1f;
 
     /// <summary>Whether the open window multisamples (set once it is open).</summary>
     public bool Antialiasing { get; private set; }

@@ -16,9 +16,9 @@ internal sealed class WindowRenderer : IDisposable
 {
     private readonly GpuCache _gpu = new();
     private readonly RenderQueue _queue = new();
-    // One program per kind of surface: [textured * 2 + lit]; the shadowed set swaps in the lit two that
-    // read the shadow map, and _active is the set drawing now.
-    private readonly SurfaceProgram[] _programs = new SurfaceProgram[4];
+    // One program per kind of surface: [textured * 3 + shading], shading 0 unlit, 1 matte, 2 glossy; the
+    // shadowed set swaps in the lit four that read the shadow map, and _active is the set drawing now.
+    private readonly SurfaceProgram[] _programs = new SurfaceProgram[6];
     private SurfaceProgram[]? _shadowed;
     private SurfaceProgram[] _active;
     private ShadowPass? _shadows;
@@ -44,7 +44,7 @@ internal sealed class WindowRenderer : IDisposable
     {
         for (int k = 0; k < _programs.Length; k++)
         {
-            var (vs, fs) = Shaders.Surface(textured: k >= 2, lit: k % 2 == 1);
+            var (vs, fs) = Shaders.Surface(textured: k >= 3, lit: k % 3 > 0, glossy: k % 3 == 2);
             _programs[k] = Program(LoadShaderFromMemory(vs, fs));
         }
         _active = _programs;
@@ -60,7 +60,7 @@ internal sealed class WindowRenderer : IDisposable
         _locSpread = GetShaderLocation(_sky, "spread");
 
         _material = LoadMaterialDefault();
-        _material.Shader = _programs[1].Shader;
+        _material.Shader = _programs[2].Shader;
         _white = _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture;
 
         // Soft round dot for particles without a texture.
@@ -100,9 +100,10 @@ internal sealed class WindowRenderer : IDisposable
         if (cam.TargetTexture != null || Light.Main(world) is not { Shadows: not LightShadows.None } light) return false;
         if (_shadows == null)
         {
-            _shadows = new ShadowPass([Shaders.Surface(textured: false, lit: true), Shaders.Surface(textured: true, lit: true)], world.Log);
+            _shadows = new ShadowPass([Shaders.Surface(textured: false, lit: true, glossy: false), Shaders.Surface(textured: false, lit: true),
+                                       Shaders.Surface(textured: true, lit: true, glossy: false), Shaders.Surface(textured: true, lit: true)], world.Log);
             if (_shadows.Available)
-                _shadowed = [_programs[0], Program(_shadows.Lits[0]), _programs[2], Program(_shadows.Lits[1])];
+                _shadowed = [_programs[0], Program(_shadows.Lits[0]), Program(_shadows.Lits[1]), _programs[3], Program(_shadows.Lits[2]), Program(_shadows.Lits[3])];
         }
         if (!_shadows.Available || _shadowed == null) return false;
         _shadows.Render(light, cam, _queue, _gpu);
@@ -127,7 +128,16 @@ internal sealed class WindowRenderer : IDisposable
         if (_settings != null && !ReferenceEquals(settings, _settings)) _sceneChanged = true;
         _settings = settings;
 
-        var cameras = world.FindComponents<Camera>().Where(c => c.Enabled).OrderBy(c => c.Depth).ToList();
+        var cameras = _cameras;
+        cameras.Clear();
+        foreach (var c in world.EachComponent<Camera>())
+        {
+            if (!c.Enabled) continue;
+            // By depth, ties in creation order (a stable insert: there are only a few).
+            int at = cameras.Count;
+            while (at > 0 && cameras[at - 1].Depth > c.Depth) at--;
+            cameras.Insert(at, c);
+        }
         foreach (var cam in cameras)
         {
             if (cam.TargetTexture is not { } rt) continue;
@@ -136,14 +146,58 @@ internal sealed class WindowRenderer : IDisposable
             finally { EndTextureMode(); }
         }
         bool any = false;
+        int sw = GetScreenWidth(), sh = GetScreenHeight();
+        var scene = SceneTarget(sw, sh);
         foreach (var cam in cameras)
         {
             if (cam.TargetTexture != null) continue;
-            DrawCamera(world, cam, GetScreenWidth(), GetScreenHeight());
+            if (scene is { } t)
+            {
+                // A camera that does not clear draws over what is there: start the frame from black.
+                if (!any) { BeginTextureMode(t); ClearBackground(new Rl.Color(0, 0, 0, 255)); EndTextureMode(); }
+                DrawCamera(world, cam, t.Texture.Width, t.Texture.Height, t);
+            }
+            else DrawCamera(world, cam, sw, sh);
             any = true;
         }
         if (!any) ClearBackground(new Rl.Color(0, 0, 0, 255));
+        else if (scene is { } t)
+        {
+            // Stretched over the window, the interface drawn over it at full size. Rows are bottom-up. Copied,
+            // not blended: glass leaves the picture's alpha below one.
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.DisableColorBlend();
+            DrawTexturePro(t.Texture, new Rl.Rectangle(0, 0, t.Texture.Width, -t.Texture.Height), new Rl.Rectangle(0, 0, sw, sh),
+                Vector2.Zero, 0, new Rl.Color(255, 255, 255, 255));
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.EnableColorBlend();
+        }
     }
+
+    /// <summary>Share of the window's width and height the 3D scene is drawn at (1: full size).</summary>
+    public float Scale { get; set; } = 1f;
+
+    private Rl.RenderTexture2D? _scene;
+
+    // The smaller picture the scene is drawn into when Scale is below 1, made again when the window resizes.
+    private Rl.RenderTexture2D? SceneTarget(int sw, int sh)
+    {
+        float k = Math.Clamp(Scale, 0.25f, 1f);
+        int w = Math.Max(1, (int)MathF.Round(sw * k)), h = Math.Max(1, (int)MathF.Round(sh * k));
+        if (k >= 1f || (w == sw && h == sh))
+        {
+            if (_scene is { } old) { UnloadRenderTexture(old); _scene = null; }
+            return null;
+        }
+        if (_scene is { } t && t.Texture.Width == w && t.Texture.Height == h) return t;
+        if (_scene is { } stale) UnloadRenderTexture(stale);
+        var made = LoadRenderTexture(w, h);
+        SetTextureFilter(made.Texture, Rl.TextureFilter.Bilinear);
+        _scene = made;
+        return made;
+    }
+
+    private readonly List<Camera> _cameras = new();
 
     /// <summary>After the frame: free GPU copies the scene no longer uses.</summary>
     public void EndFrame()
@@ -155,18 +209,11 @@ internal sealed class WindowRenderer : IDisposable
     /// <summary>The GPU texture for an interface image (uploads on demand).</summary>
     public Rl.Texture2D TextureFor(Texture t) => _gpu.Texture(t);
 
-    private void DrawCamera(World world, Camera cam, int width, int height)
+    private void DrawCamera(World world, Camera cam, int width, int height, Rl.RenderTexture2D? into = null)
     {
         var s = _settings!;
-        switch (cam.Clear)
-        {
-            case CameraClear.Sky:
-                ClearBackground(s.Sky.Horizon.ToRl());
-                break;
-            case CameraClear.SolidColor:
-                ClearBackground(cam.ClearColor.ToRl());
-                break;
-        }
+        // Into a scaled picture, the clear waits for the shadow pass, which draws into a target of its own.
+        if (into == null) Clear(cam, s);
 
         var o = cam.Object;
         var pos = o.Position;
@@ -180,6 +227,11 @@ internal sealed class WindowRenderer : IDisposable
         };
         _queue.Build(world, cam, width / (float)Math.Max(1, height));
         bool shadowed = BeginShadows(world, cam);
+        if (into is { } target)
+        {
+            BeginTextureMode(target);
+            Clear(cam, s);
+        }
         Rl.Rlgl.SetClipPlanes(Math.Max(1e-3f, cam.Near), Math.Max(cam.Near + 1e-3f, cam.Far));
         BeginMode3D(view);
         try
@@ -204,7 +256,21 @@ internal sealed class WindowRenderer : IDisposable
             Rl.Rlgl.EnableDepthMask();
             EndBlendMode();
             EndMode3D();
+            if (into != null) EndTextureMode();
             if (shadowed) EndShadows();
+        }
+    }
+
+    private static void Clear(Camera cam, RenderSettings s)
+    {
+        switch (cam.Clear)
+        {
+            case CameraClear.Sky:
+                ClearBackground(s.Sky.Horizon.ToRl());
+                break;
+            case CameraClear.SolidColor:
+                ClearBackground(cam.ClearColor.ToRl());
+                break;
         }
     }
 
@@ -235,7 +301,7 @@ internal sealed class WindowRenderer : IDisposable
         var map = &_material.Maps[(int)Rl.MaterialMapIndex.Albedo];
         map->Color = m.Color.ToRl();
         map->Texture = m.MainTexture != null ? _gpu.Texture(m.MainTexture) : _white;
-        var p = _active[(m.MainTexture != null ? 2 : 0) + (m.Unlit ? 0 : 1)];
+        var p = _active[(m.MainTexture != null ? 3 : 0) + (m.Unlit ? 0 : m.Glossiness > Shaders.MatteGloss ? 2 : 1)];
         _material.Shader = p.Shader;
         SetShaderValue(p.Shader, p.Surface, new Vector4(Math.Clamp(m.Metallic, 0, 1), Math.Clamp(m.Glossiness, 0, 1), m.Unlit ? 1 : 0, m.MainTexture is RenderTexture ? 1 : 0), Rl.ShaderUniformDataType.Vec4);
         SetVec3(p.Shader, p.Emission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B));
@@ -288,7 +354,7 @@ internal sealed class WindowRenderer : IDisposable
     {
         _emitters.Clear();
         var eye = cam.Object.Position;
-        foreach (var e in world.FindComponents<ParticleEmitter>())
+        foreach (var e in world.EachComponent<ParticleEmitter>())
         {
             // an emitter drawn by the interface lives in canvas units
             if (e.ParticleCount == 0 || !cam.Shows(e.Object) || e.Object.GetComponent<UiParticles>() != null) continue;
@@ -321,6 +387,7 @@ internal sealed class WindowRenderer : IDisposable
     public void Dispose()
     {
         _gpu.Dispose();
+        if (_scene is { } scene) UnloadRenderTexture(scene);
         UnloadTexture(_dot);
         UnloadShader(_sky);
         foreach (var p in _programs) UnloadShader(p.Shader);
