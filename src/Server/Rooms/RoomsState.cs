@@ -204,8 +204,7 @@ public sealed partial class RoomsState : IDisposable
         var s = SessionOf(connectionId);
         string kind = name == null ? "random" : "join";
         if (s.Room != null) { box.Client(s.ConnectionId, RoomsEvents.JoinFailed, kind, "already in a room"); return false; }
-        var candidates = name != null ? [name]
-            : (await _store.All()).Where(r => r.Open && r.Visible && r.Members.Count < r.MaxPlayers).Select(r => r.Name).ToList();
+        var candidates = name != null ? [name] : await RandomCandidates(s);
         string why = "no such room";
         foreach (string n in candidates)
         {
@@ -219,10 +218,19 @@ public sealed partial class RoomsState : IDisposable
         return false;
     });
 
+    /// <summary>Rooms holding the sender's own place first, so it goes back there, then those with a free place.</summary>
+    private async Task<List<string>> RandomCandidates(Session s)
+    {
+        var rooms = await _store.All();
+        return rooms.Where(r => s.UserId != null && r.Members.Any(x => x.Inactive && x.UserId == s.UserId))
+            .Concat(rooms.Where(r => r.Open && r.Visible && r.Members.Count < r.MaxPlayers))
+            .Select(r => r.Name).Distinct().ToList();
+    }
+
     private static (RoomWrite, RoomRecord?, (string?, RoomRecord?, MemberRecord?, bool)) TryJoin(RoomRecord? r, Session s, bool random, string serverId)
     {
         // a member held as inactive comes back to its own place, which its time-to-live kept for it
-        var held = s.UserId == null || random ? null : r?.Members.Find(x => x.Inactive && x.UserId == s.UserId);
+        var held = s.UserId == null ? null : r?.Members.Find(x => x.Inactive && x.UserId == s.UserId);
         string? why = r == null ? "no such room"
             : held != null ? null
             : !r.Open || random && !r.Visible ? "room closed"
