@@ -17,9 +17,10 @@ public sealed class RedisRoomsStore : IRoomsStore
     private readonly string _prefix;
     // Server time is an int of ms since the epoch, so the epoch lasts only while some server runs, not for ever.
     private static readonly TimeSpan EpochLife = TimeSpan.FromHours(1);
-    private readonly RedisKey _index, _views, _epoch;
+    private readonly RedisKey _index, _views, _epoch, _servers;
 
     public string Kind => "redis";
+    public string ServerId { get; } = Guid.NewGuid().ToString("N");
     public long EpochMs { get; private set; }
 
     private RedisRoomsStore(ConnectionMultiplexer redis, string prefix)
@@ -30,6 +31,7 @@ public sealed class RedisRoomsStore : IRoomsStore
         _index = prefix + ":rooms";
         _views = prefix + ":views";
         _epoch = prefix + ":epoch";
+        _servers = prefix + ":servers";
     }
 
     /// <summary>Connects; the first server on this prefix sets the epoch of server time, the others take it.</summary>
@@ -44,7 +46,26 @@ public sealed class RedisRoomsStore : IRoomsStore
         return store;
     }
 
-    public Task StillHere() => _db.KeyExpireAsync(_epoch, EpochLife);
+    public async Task<Dictionary<string, long>> StillHere()
+    {
+        // one round trip, in this order, so the list read back holds this beat
+        var batch = _db.CreateBatch();
+        var epoch = batch.KeyExpireAsync(_epoch, EpochLife);
+        var beat = batch.HashIncrementAsync(_servers, ServerId);
+        var list = batch.KeyExpireAsync(_servers, EpochLife);
+        var all = batch.HashGetAllAsync(_servers);
+        batch.Execute();
+        await Task.WhenAll(epoch, beat, list, all);
+        return all.Result.ToDictionary(e => (string)e.Name!, e => (long)e.Value);
+    }
+
+    public async Task Forget(string serverId, long beat)
+    {
+        var tran = _db.CreateTransaction();
+        tran.AddCondition(Condition.HashEqual(_servers, serverId, beat));
+        _ = tran.HashDeleteAsync(_servers, serverId);
+        await tran.ExecuteAsync();
+    }
 
     private RedisKey Key(string name) => _prefix + ":room:" + name;
 

@@ -35,6 +35,7 @@ public sealed partial class RoomsState : IDisposable
     private readonly Dictionary<string, Session> _sessions = new();
     private readonly ConcurrentDictionary<int, OwnView> _views = new();
     private readonly ITimer _sweeper;
+    private readonly ServerWatch _watch = new();
 
     public RoomsState(IHubContext<RoomsHub> hub, TimeProvider clock, IRoomsStore store)
     {
@@ -48,6 +49,7 @@ public sealed partial class RoomsState : IDisposable
     }
 
     public string StoreKind => _store.Kind;
+    internal IRoomsStore Store => _store;
 
     /// <summary>Milliseconds since the rooms' epoch; never goes back on one server.</summary>
     public int Now => (int)(_offsetMs + (long)_clock.GetElapsedTime(_started).TotalMilliseconds);
@@ -179,7 +181,7 @@ public sealed partial class RoomsState : IDisposable
                 if (r != null) return Keep<(string?, RoomRecord?, MemberRecord?)>(("room name taken", null, null));
                 if (argsWhy != null) return Keep<(string?, RoomRecord?, MemberRecord?)>((argsWhy, null, null));
                 var room = new RoomRecord { Name = name, MaxPlayers = maxPlayers, TtlMs = ttlMs };
-                var m = NewMember(room, s);
+                var m = NewMember(room, s, _store.ServerId);
                 return (RoomWrite.Save, room, (null, room, m));
             });
             if (made.Why != null) await _hub.Groups.RemoveFromGroupAsync(connectionId, Group(name));
@@ -189,9 +191,9 @@ public sealed partial class RoomsState : IDisposable
         return true;
     });
 
-    private static MemberRecord NewMember(RoomRecord room, Session s)
+    private static MemberRecord NewMember(RoomRecord room, Session s, string serverId)
     {
-        var m = new MemberRecord { Id = room.NextId++, ConnectionId = s.ConnectionId, UserId = s.UserId, Nick = s.Nick };
+        var m = new MemberRecord { Id = room.NextId++, ConnectionId = s.ConnectionId, UserId = s.UserId, Nick = s.Nick, ServerId = serverId };
         room.Members.Add(m);
         if (room.MasterId == 0) room.MasterId = m.Id;
         return m;
@@ -202,13 +204,12 @@ public sealed partial class RoomsState : IDisposable
         var s = SessionOf(connectionId);
         string kind = name == null ? "random" : "join";
         if (s.Room != null) { box.Client(s.ConnectionId, RoomsEvents.JoinFailed, kind, "already in a room"); return false; }
-        var candidates = name != null ? [name]
-            : (await _store.All()).Where(r => r.Open && r.Visible && r.Members.Count < r.MaxPlayers).Select(r => r.Name).ToList();
+        var candidates = name != null ? [name] : await RandomCandidates(s);
         string why = "no such room";
         foreach (string n in candidates)
         {
             await _hub.Groups.AddToGroupAsync(connectionId, Group(n));
-            var (w, room, m, back) = await _store.Change(n, r => TryJoin(r, s, random: name == null));
+            var (w, room, m, back) = await _store.Change(n, r => TryJoin(r, s, random: name == null, _store.ServerId));
             if (w == null) { await Entered(box, s, room!, m!, back); return true; }
             await _hub.Groups.RemoveFromGroupAsync(connectionId, Group(n));
             if (name != null) why = w;
@@ -217,10 +218,19 @@ public sealed partial class RoomsState : IDisposable
         return false;
     });
 
-    private static (RoomWrite, RoomRecord?, (string?, RoomRecord?, MemberRecord?, bool)) TryJoin(RoomRecord? r, Session s, bool random)
+    /// <summary>Rooms holding the sender's own place first, so it goes back there, then those with a free place.</summary>
+    private async Task<List<string>> RandomCandidates(Session s)
+    {
+        var rooms = await _store.All();
+        return rooms.Where(r => s.UserId != null && r.Members.Any(x => x.Inactive && x.UserId == s.UserId))
+            .Concat(rooms.Where(r => r.Open && r.Visible && r.Members.Count < r.MaxPlayers))
+            .Select(r => r.Name).Distinct().ToList();
+    }
+
+    private static (RoomWrite, RoomRecord?, (string?, RoomRecord?, MemberRecord?, bool)) TryJoin(RoomRecord? r, Session s, bool random, string serverId)
     {
         // a member held as inactive comes back to its own place, which its time-to-live kept for it
-        var held = s.UserId == null || random ? null : r?.Members.Find(x => x.Inactive && x.UserId == s.UserId);
+        var held = s.UserId == null ? null : r?.Members.Find(x => x.Inactive && x.UserId == s.UserId);
         string? why = r == null ? "no such room"
             : held != null ? null
             : !r.Open || random && !r.Visible ? "room closed"
@@ -232,10 +242,11 @@ public sealed partial class RoomsState : IDisposable
             held.Inactive = false;
             held.InactiveSince = 0;
             held.ConnectionId = s.ConnectionId;
+            held.ServerId = serverId;
             held.Nick = s.Nick;
             return (RoomWrite.Save, r, (null, r, held, true));
         }
-        var m = NewMember(r!, s);
+        var m = NewMember(r!, s, serverId);
         return (RoomWrite.Save, r, (null, r, m, false));
     }
 
@@ -261,7 +272,35 @@ public sealed partial class RoomsState : IDisposable
         return 0;
     });
 
-    private sealed record Leaving(RoomRecord? Room, int[] Gone, bool Kept, bool MasterMoved, int Master, bool Deleted);
+    private sealed record Leaving(RoomRecord? Room, int[] Ids, int[] Gone, bool Kept, bool MasterMoved, int Master, bool Deleted);
+
+    private static readonly Leaving Stayed = new(null, [], [], false, false, 0, false);
+
+    /// <summary>These members leave the room: their objects go, they are held inactive when asked and the room keeps places, the master's role moves to an active member, the room goes with its last active member.</summary>
+    private static Leaving Leave(RoomRecord r, IReadOnlyCollection<MemberRecord> leaving, bool inactive, int now)
+    {
+        var ids = leaving.Select(m => m.Id).ToArray();
+        var gone = r.Views.Where(v => ids.Contains(v.Owner)).Select(v => v.ViewId).ToArray();
+        r.Views.RemoveAll(v => ids.Contains(v.Owner));
+        bool keep = inactive && r.TtlMs > 0;
+        foreach (var m in leaving)
+            if (keep) { m.Inactive = true; m.InactiveSince = now; m.ConnectionId = ""; m.ServerId = null; }
+            else r.Members.Remove(m);
+        bool moved = ids.Contains(r.MasterId);
+        // only an active member can take the master's role
+        if (moved) r.MasterId = r.Members.Where(x => !x.Inactive).Select(x => x.Id).DefaultIfEmpty(0).Min();
+        return new Leaving(r, ids, gone, keep, moved, r.MasterId, r.ActiveCount == 0);
+    }
+
+    private async Task Told(Outbox box, string name, Leaving left)
+    {
+        if (left.Room == null) return;
+        if (left.Gone.Length > 0) box.Room(name, RoomsEvents.Destroyed, left.Gone);
+        // the new master is told before the leaving
+        if (left.MasterMoved && left.Master != 0) box.Room(name, RoomsEvents.MasterChanged, left.Master);
+        foreach (int id in left.Ids) box.Room(name, RoomsEvents.MemberLeft, id, left.Kept);
+        await ListChanged(box, left.Deleted ? left.Room : null);
+    }
 
     private async Task LeaveRoom(Outbox box, Session s, bool inactive, bool tellSelf)
     {
@@ -275,45 +314,46 @@ public sealed partial class RoomsState : IDisposable
         var left = await _store.Change(name, r =>
         {
             var m = r?.Member(id);
-            if (m == null || m.Inactive || m.ConnectionId != s.ConnectionId) return Keep(new Leaving(null, [], false, false, 0, false));
-            var gone = r!.Views.Where(v => v.Owner == id).Select(v => v.ViewId).ToArray();
-            r.Views.RemoveAll(v => v.Owner == id);
-            bool keep = inactive && r.TtlMs > 0;
-            if (keep) { m.Inactive = true; m.InactiveSince = now; m.ConnectionId = ""; }
-            else r.Members.Remove(m);
-            bool moved = r.MasterId == id;
-            // only an active member can take the master's role
-            if (moved) r.MasterId = r.Members.Where(x => !x.Inactive).Select(x => x.Id).DefaultIfEmpty(0).Min();
-            bool deleted = r.ActiveCount == 0;
-            return (deleted ? RoomWrite.Delete : RoomWrite.Save, r, new Leaving(r, gone, keep, moved, r.MasterId, deleted));
+            if (m == null || m.Inactive || m.ConnectionId != s.ConnectionId) return Keep(Stayed);
+            var left = Leave(r!, [m], inactive, now);
+            return (left.Deleted ? RoomWrite.Delete : RoomWrite.Save, r, left);
         });
         if (tellSelf) box.Client(s.ConnectionId, RoomsEvents.Left);
-        if (left.Room == null) return;
-        if (left.Gone.Length > 0) box.Room(name, RoomsEvents.Destroyed, left.Gone);
-        // the new master is told before the leaving
-        if (left.MasterMoved && left.Master != 0) box.Room(name, RoomsEvents.MasterChanged, left.Master);
-        box.Room(name, RoomsEvents.MemberLeft, id, left.Kept);
-        await ListChanged(box, left.Deleted ? left.Room : null);
+        await Told(box, name, left);
     }
 
-    /// <summary>Drops inactive members whose time-to-live ran out; any server may run it, each expiry lands once.</summary>
+    /// <summary>
+    /// Beats; takes the active members of gone hub servers out as inactive, as if their connections had dropped
+    /// now; drops inactive members whose time-to-live ran out. Any server may run it, each change lands once.
+    /// </summary>
     public Task Sweep() => Locked(async box =>
     {
-        await _store.StillHere();
+        // the rooms before the list of servers: a server that wrote a member read here was listed by then
+        var rooms = await _store.All();
+        var beats = await _store.StillHere();
         int now = Now;
+        var gone = _watch.Gone(beats, now, _store.ServerId);
+        // a server off the list was judged gone by some server, which took it off
+        var ghostly = rooms.SelectMany(r => r.Members).Select(m => m.ServerId).OfType<string>()
+            .Where(id => !beats.ContainsKey(id)).Concat(gone.Keys).ToHashSet();
         bool Expired(RoomRecord r, MemberRecord m) => m.Inactive && now - m.InactiveSince >= r.TtlMs;
-        foreach (var room in await _store.All())
+        bool Ghost(MemberRecord m) => !m.Inactive && m.ServerId is { } id && ghostly.Contains(id);
+        foreach (var room in rooms)
         {
-            if (!room.Members.Any(m => Expired(room, m))) continue;
-            var dropped = await _store.Change(room.Name, r =>
+            if (!room.Members.Any(m => Expired(room, m) || Ghost(m))) continue;
+            var (dropped, left) = await _store.Change(room.Name, r =>
             {
-                var gone = r?.Members.Where(m => Expired(r, m)).ToList();
-                if (gone is not { Count: > 0 }) return Keep<int[]>([]);
-                r!.Members.RemoveAll(gone.Contains);
-                return (RoomWrite.Save, r, gone.Select(m => m.Id).ToArray());
+                var expired = r?.Members.Where(m => Expired(r, m)).ToList() ?? [];
+                var ghosts = r?.Members.Where(Ghost).ToList() ?? [];
+                if (expired.Count == 0 && ghosts.Count == 0) return Keep<(int[], Leaving)>(([], Stayed));
+                r!.Members.RemoveAll(expired.Contains);
+                var left = ghosts.Count > 0 ? Leave(r, ghosts, inactive: true, now) : Stayed;
+                return (left.Deleted ? RoomWrite.Delete : RoomWrite.Save, r, (expired.Select(m => m.Id).ToArray(), left));
             });
             foreach (int id in dropped) box.Room(room.Name, RoomsEvents.MemberRemoved, id);
+            await Told(box, room.Name, left);
         }
+        foreach (var (id, beat) in gone) await _store.Forget(id, beat);
         return 0;
     });
 

@@ -29,6 +29,8 @@ public sealed class MemberRecord
     public string ConnectionId { get; set; } = "";
     /// <summary>The client's own secret id, by which it may come back while inactive; never sent to other members.</summary>
     public string? UserId { get; set; }
+    /// <summary>The hub server holding an active member's connection: when that server is gone, so is the member.</summary>
+    public string? ServerId { get; set; }
     public string Nick { get; set; } = "";
     public bool Inactive { get; set; }
     public int InactiveSince { get; set; }
@@ -53,8 +55,15 @@ public interface IRoomsStore : IDisposable
     Task<T> Change<T>(string name, Func<RoomRecord?, (RoomWrite Write, RoomRecord? Room, T Result)> change);
     Task<List<RoomRecord>> All();
     Task<int> NextViewId();
-    /// <summary>Tells the store this server still runs (the shared epoch lasts while any server does).</summary>
-    Task StillHere();
+    /// <summary>This hub server's own id, noted on the members whose connections it holds.</summary>
+    string ServerId { get; }
+    /// <summary>
+    /// Tells the store this server still runs (the shared epoch lasts while any server does) by counting up its
+    /// beat; returns every listed server's beat count, this one's included.
+    /// </summary>
+    Task<Dictionary<string, long>> StillHere();
+    /// <summary>Takes a server judged gone off the list, unless it beat again meanwhile.</summary>
+    Task Forget(string serverId, long beat);
 }
 
 /// <summary>The rooms of one hub server in its own memory. Its callers run one at a time, so a change needs no retry.</summary>
@@ -62,8 +71,10 @@ public sealed class MemoryRoomsStore(long epochMs) : IRoomsStore
 {
     private readonly Dictionary<string, RoomRecord> _rooms = new(StringComparer.Ordinal);
     private int _nextView;
+    private long _beat;
 
     public string Kind => "memory";
+    public string ServerId { get; } = Guid.NewGuid().ToString("N");
     public long EpochMs => epochMs;
 
     public Task<T> Change<T>(string name, Func<RoomRecord?, (RoomWrite Write, RoomRecord? Room, T Result)> change)
@@ -83,7 +94,9 @@ public sealed class MemoryRoomsStore(long epochMs) : IRoomsStore
     }
 
     public Task<int> NextViewId() => Task.FromResult(Interlocked.Increment(ref _nextView));
-    public Task StillHere() => Task.CompletedTask;
+    // the only server on these rooms: its members go with it
+    public Task<Dictionary<string, long>> StillHere() => Task.FromResult(new Dictionary<string, long> { [ServerId] = ++_beat });
+    public Task Forget(string serverId, long beat) => Task.CompletedTask;
 
     public void Dispose() { }
 }

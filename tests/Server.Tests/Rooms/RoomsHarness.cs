@@ -73,8 +73,33 @@ public sealed class RoomsHarness : IAsyncDisposable
         await Until(() => c.State == RoomsState.Connected, "connected");
     }
 
-    /// <summary>Every hub drops the inactive members whose time is up, all at once.</summary>
-    public Task Sweep() => Task.WhenAll(Servers.Select(s => s.Rooms.Sweep()));
+    private readonly HashSet<BackendServer> _crashed = new();
+    private IEnumerable<BackendServer> Running => Servers.Where(s => !_crashed.Contains(s));
+
+    /// <summary>Every running hub drops the inactive members whose time is up, all at once.</summary>
+    public Task Sweep() => Task.WhenAll(Running.Select(s => s.Rooms.Sweep()));
+
+    /// <summary>Time passing as the hubs see it: the clock moves a second at a time and every running hub sweeps after each.</summary>
+    public async Task Tick(TimeSpan by)
+    {
+        for (var left = by; left > TimeSpan.Zero; left -= TimeSpan.FromSeconds(1))
+        {
+            Clock.Advance(left < TimeSpan.FromSeconds(1) ? left : TimeSpan.FromSeconds(1));
+            await Sweep();
+        }
+    }
+
+    /// <summary>
+    /// The hub of this number dies as a crashed process does: it loses Redis first, so it stops beating and
+    /// nothing of its connections' leaving reaches the rooms, then its connections drop.
+    /// </summary>
+    public async Task Crash(int server)
+    {
+        var s = Servers[server];
+        _crashed.Add(s);
+        s.Rooms.Store.Dispose();
+        await s.DisposeAsync();
+    }
 
     /// <summary>Pumps every client until the condition holds; fails after a generous bound.</summary>
     public async Task Until(Func<bool> condition, string what = "condition")
@@ -117,7 +142,7 @@ public sealed class RoomsHarness : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         foreach (var c in _clients) await c.DisposeAsync();
-        foreach (var s in Servers) await s.DisposeAsync();
+        foreach (var s in Running) await s.DisposeAsync();
         if (_prefix != null)
         {
             using var store = await global::Server.Rooms.RedisRoomsStore.Connect(_redis!, _prefix, 0);

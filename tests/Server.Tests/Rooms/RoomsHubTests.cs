@@ -319,4 +319,29 @@ public class RoomsHubTests
             await h.Until(() => host.RoomName == null && b.RoomName == null && c.RoomName == null, "all out");
         }
     }
+
+    [SkippableTheory]
+    [MemberData(nameof(RoomsHarness.Stores), MemberType = typeof(RoomsHarness))]
+    public async Task A_random_join_takes_the_joiner_s_own_held_place_before_any_free_one(string store)
+    {
+        await using var h = await RoomsHarness.Start(store);
+        var (a, b) = await h.Pair();
+        b.SetMyProps(P("IsPlayerReady", true));
+        await h.Until(() => a.Members.Single(m => m.Id == b.MyId).Props.ContainsKey("IsPlayerReady"));
+        int bId = b.MyId;
+        var c = await h.Client("Cid");
+        c.CreateRoom("r0", 2, 10_000);
+        await h.Until(() => c.RoomName == "r0", "a room with a free place");
+        b.Disconnect();
+        await h.Until(() => b.State == RoomsState.Disconnected && a.Members.Any(m => m.Inactive), "drop seen");
+
+        await h.Connect(b, "Bob", h.Servers.Count - 1);
+        b.JoinRandomRoom();
+        await h.Until(() => b.RoomName != null, "joined");
+        Assert.Equal("r1", b.RoomName);
+        Assert.Equal(bId, b.MyId);
+        Assert.Equal(true, b.Me!.Props["IsPlayerReady"]);
+        await h.Until(() => a.Members.Count == 2 && a.Members.All(m => !m.Inactive), "back in");
+        Assert.Single(c.Members);
+    }
 }
