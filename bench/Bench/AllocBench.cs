@@ -19,17 +19,27 @@ public static class AllocBench
                           string.Join(", ", frames.OrderByDescending(f => f.bytes).Take(12).Select(f => $"frame {f.frame} {f.bytes} B")));
     }
 
-    /// <summary>Where the window's frames allocate: the same samples over the race ridden in the window (needs a display).</summary>
+    /// <summary>Where the window's frames allocate: the same samples over the race ridden in the window and the garage (needs a display).</summary>
     public static void RunWindow()
     {
+        Window("ridden race", WindowBench.RideAllocation);
+        Window("garage", WindowBench.GarageAllocation);
+    }
+
+    private delegate double WindowRun(Action<bool> sampling, out long[] frames);
+
+    private static void Window(string title, WindowRun run)
+    {
         using var listener = new Sampler();
-        double perFrame = WindowBench.RideAllocation(on => listener.On = on, out var frames);
-        Console.WriteLine($"alloc: {listener.Total} samples over the ridden race in the window, {perFrame:0} bytes per frame");
+        double perFrame = run(on => listener.On = on, out var frames);
         // The frames that allocated at all, and the quiet stretch at the end: a steady frame should show 0.
         int quiet = 0;
         while (quiet < frames.Length && frames[^(quiet + 1)] == 0) quiet++;
         var sorted = frames.Order().ToArray();
-        Console.WriteLine($"alloc: {frames.Count(b => b > 0)} of {frames.Length} frames allocated, median {sorted[sorted.Length / 2]} B, " +
+        // The second half: past the start's bursts, what every frame costs.
+        double steady = frames.Skip(frames.Length / 2).Average();
+        Console.WriteLine($"alloc, {title}: {listener.Total} samples in the window, {perFrame:0} bytes per frame, {steady:0} in the second half");
+        Console.WriteLine($"alloc, {title}: {frames.Count(b => b > 0)} of {frames.Length} frames allocated, median {sorted[sorted.Length / 2]} B, " +
                           $"the last {quiet} frames none; the largest: " +
                           string.Join(", ", frames.Select((b, i) => (b, i)).OrderByDescending(f => f.b).Take(8).Select(f => $"frame {f.i} {f.b} B")));
         foreach (var (type, n) in listener.ByType.OrderByDescending(kv => kv.Value).Take(15).Select(kv => (kv.Key, kv.Value)))

@@ -56,7 +56,21 @@ public static class WindowBench
         return r.BytesPerFrame;
     }
 
+    /// <summary>Bytes per frame of the garage on a played profile in the window, with each measured frame's bytes.</summary>
+    public static double GarageAllocation(Action<bool> sampling, out long[] frameBytes)
+    {
+        var r = Measure("alloc", w =>
+        {
+            SceneSetup.Register(w);
+            RacePilot.Profile(w.Store, 0, 0);
+            w.LoadSceneNow(SceneSetup.Garage);
+        }, Frames, null, sampling);
+        frameBytes = r.FrameBytes;
+        return r.BytesPerFrame;
+    }
+
     // The keys go in ahead of the interface's own hook, which the scene's load adds, so it sees them that frame.
+    // The gas is held as a player holds it: the host's keyboard poll keeps reading it down.
     private static void Ride(World w, int level)
     {
         int frame = 0;
@@ -64,7 +78,11 @@ public static class WindowBench
         {
             frame++;
             w.Input.SetKey(Key.Enter, frame == 90);
-            w.Input.SetKey(Key.Space, frame > 90);
+            if (frame == 91)
+            {
+                w.Input.Hold(Key.Space, true);
+                w.Input.SetKey(Key.Space, true);
+            }
         };
         SceneSetup.Register(w);
         RacePilot.Profile(w.Store, 0, level);

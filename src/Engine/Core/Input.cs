@@ -53,9 +53,22 @@ public sealed class Input
         else SetPointer(pos, down);
     }
 
+    private readonly HashSet<Key> _held = new();
+
+    /// <summary>
+    /// Holds a key down (or lets it go) for a script driving a host that polls a keyboard: the poll then
+    /// reads it down, so it stays held across frames instead of being let go and pressed again each frame.
+    /// </summary>
+    public void Hold(Key k, bool down)
+    {
+        if (down) _held.Add(k);
+        else _held.Remove(k);
+    }
+
     /// <summary>A key as a host polls it: down now, and whether a press was seen since the last poll.</summary>
     public void FeedKey(Key k, bool down, bool pressedSincePoll)
     {
+        down |= _held.Contains(k);
         bool was = GetKey(k);
         if (pressedSincePoll && was == down)
         {

@@ -178,7 +178,7 @@ public sealed class UiSystem
             int n = _entries.Count - from;
             bool up = n > 0 && _entries[from].Visible;
             if (up) { _modal = o; _modalAt = _deferred.Count; }
-            _deferred.AddRange(_entries.GetRange(from, n));
+            for (int i = from; i < from + n; i++) _deferred.Add(_entries[i]); // no copy list per frame
             _entries.RemoveRange(from, n);
             return;
         }

@@ -18,7 +18,7 @@ public sealed class UiText : UiElement
     {
         get
         {
-            if (_numberPending) { _numberPending = false; _text = Num.Format(_number, _pattern) + _suffix; }
+            if (_numberPending) { _numberPending = false; _text = Num.Format(_number, _pattern, _suffix); }
             return _text;
         }
         set { _numberPending = false; _text = value ?? ""; }
@@ -56,9 +56,12 @@ public sealed class UiText : UiElement
     /// <summary>Lays out and draws the lines of text inside rect (shared with the input field).</summary>
     internal static void DrawLines(IDraw2D draw, string text, int size, float spacing, TextAlign align, ScreenRect rect, Color color)
     {
-        var lines = LinesOf(text);
+        // A single line (a number that changes every frame among them) is drawn as it is, without a split.
+        bool single = text.IndexOf('\n') < 0 && !text.EndsWith('\r');
+        var lines = single ? null : LinesOf(text);
+        int count = lines?.Length ?? 1;
         float lineH = size * spacing;
-        float blockH = lineH * (lines.Length - 1) + size;
+        float blockH = lineH * (count - 1) + size;
         int col = (int)align % 3, row = (int)align / 3;
         float y = row switch
         {
@@ -66,8 +69,9 @@ public sealed class UiText : UiElement
             1 => rect.Y + (rect.H - blockH) * 0.5f,
             _ => rect.Bottom - blockH,
         };
-        foreach (var line in lines)
+        for (int i = 0; i < count; i++)
         {
+            var line = lines?[i] ?? text;
             if (line.Length > 0)
             {
                 float w = draw.MeasureText(line, size).X;

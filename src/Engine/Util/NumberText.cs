@@ -23,12 +23,15 @@ public static class Num
     }
 
     /// <summary>As <see cref="Format(double,string)"/>, reading the float at its own 7 digits (0.35f is 0.35, not 0.3499999).</summary>
-    public static string Format(float value, string pattern)
+    public static string Format(float value, string pattern) => Format(value, pattern, "");
+
+    /// <summary>As <see cref="Format(float,string)"/> with a suffix after the number, made as one string.</summary>
+    public static string Format(float value, string pattern, string suffix)
     {
         var p = Parse(pattern);
         if (!float.IsFinite(value) || Math.Abs(value) >= 7.9e28f)
-            return Huge(value, p);
-        return FormatDecimal((decimal)value, p);
+            return Huge(value, p) + suffix;
+        return FormatDecimal((decimal)value, p, suffix);
     }
 
     /// <summary>Plain float text at up to 7 significant digits, invariant.</summary>
@@ -45,35 +48,54 @@ public static class Num
     private static Pattern Parse(string pattern)
     {
         ArgumentNullException.ThrowIfNull(pattern);
+        // Spans, not substrings: a label formats its number every time the number changes.
         int dot = pattern.IndexOf('.');
-        string whole = dot < 0 ? pattern : pattern[..dot];
-        string frac = dot < 0 ? "" : pattern[(dot + 1)..];
+        var whole = dot < 0 ? pattern.AsSpan() : pattern.AsSpan(0, dot);
+        var frac = dot < 0 ? ReadOnlySpan<char>.Empty : pattern.AsSpan(dot + 1);
         int zeros = 0;
         while (zeros < frac.Length && frac[zeros] == '0')
             zeros++;
-        bool fracOk = frac.AsSpan(zeros).IndexOfAnyExcept('#') < 0;
-        if (whole is not ("#" or "0") || !fracOk || (dot >= 0 && frac.Length == 0))
+        bool fracOk = frac[zeros..].IndexOfAnyExcept('#') < 0;
+        bool wholeZero = whole.SequenceEqual("0");
+        if (!(wholeZero || whole.SequenceEqual("#")) || !fracOk || (dot >= 0 && frac.Length == 0))
             throw new FormatException($"Unsupported number pattern '{pattern}'");
-        return new Pattern(whole == "0", zeros, frac.Length);
+        return new Pattern(wholeZero, zeros, frac.Length);
     }
 
-    private static string FormatDecimal(decimal value, Pattern p)
+    // "F0".."F28": decimal keeps at most 28 decimals.
+    private static readonly string[] FixedFormats = Enumerable.Range(0, 29).Select(i => "F" + i.ToString(Inv)).ToArray();
+
+    private static string FormatDecimal(decimal value, Pattern p, string suffix = "")
     {
         decimal r = decimal.Round(value, p.MaxDecimals, MidpointRounding.AwayFromZero);
         // Checked after rounding: -0.04 with "#.#" is "", not "-".
         bool negative = r < 0;
-        string digits = Math.Abs(r).ToString("F" + p.MaxDecimals.ToString(Inv), Inv);
-        int dot = digits.IndexOf('.');
-        string whole = dot < 0 ? digits : digits[..dot];
-        string frac = dot < 0 ? "" : digits[(dot + 1)..];
+        // Built in a buffer, so the label's text is the only string made.
+        Span<char> digits = stackalloc char[64];
+        if (!Math.Abs(r).TryFormat(digits, out int n, FixedFormats[p.MaxDecimals], Inv))
+            throw new FormatException($"number {r} too long to format");
+        ReadOnlySpan<char> all = digits[..n];
+        int dot = all.IndexOf('.');
+        var whole = dot < 0 ? all : all[..dot];
+        var frac = dot < 0 ? ReadOnlySpan<char>.Empty : all[(dot + 1)..];
         int keep = frac.Length;
         while (keep > p.MinDecimals && frac[keep - 1] == '0')
             keep--;
         frac = frac[..keep];
-        if (whole == "0" && !p.KeepIntZero)
-            whole = "";
-        string body = frac.Length > 0 ? whole + "." + frac : whole;
-        return negative ? "-" + body : body;
+        if (whole.SequenceEqual("0") && !p.KeepIntZero)
+            whole = ReadOnlySpan<char>.Empty;
+        Span<char> body = stackalloc char[n + 1];
+        int len = 0;
+        if (negative) body[len++] = '-';
+        whole.CopyTo(body[len..]);
+        len += whole.Length;
+        if (frac.Length > 0)
+        {
+            body[len++] = '.';
+            frac.CopyTo(body[len..]);
+            len += frac.Length;
+        }
+        return string.Concat(body[..len], suffix);
     }
 
     // Beyond decimal's range a double has no fraction left to print.

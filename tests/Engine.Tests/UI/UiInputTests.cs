@@ -119,6 +119,32 @@ public class UiInputTests
     }
 
     [Fact]
+    public void A_key_held_for_a_script_stays_down_through_the_hosts_polls()
+    {
+        var f = new UiFixture();
+        var b = f.Add<UiButton>("b", new(0, -250), new(100, 100));
+        b.Keys.Add(Key.Space);
+        b.OnPress.Add(new UiBinding(f.Rec, "mark", "down"));
+        b.OnRelease.Add(new UiBinding(f.Rec, "mark", "up"));
+        b.OnClick.Add(new UiBinding(f.Rec, "mark", "click"));
+
+        // The keyboard itself reads up every frame; the script holds the key for ten frames.
+        f.World.Input.Hold(Key.Space, true);
+        for (int i = 0; i < 10; i++)
+        {
+            f.World.Input.FeedKey(Key.Space, false, false);
+            f.World.Tick(0.02f);
+            Assert.True(b.IsPressed);
+        }
+        f.World.Input.Hold(Key.Space, false);
+        f.World.Input.FeedKey(Key.Space, false, false);
+        f.World.Tick(0.02f);
+
+        Assert.Equal("down,up,click", string.Join(",", f.Rec.Journal.Select(j => j["mark ".Length..])));
+        Assert.False(b.IsPressed);
+    }
+
+    [Fact]
     public void A_failing_binding_ends_only_itself()
     {
         var f = new UiFixture();

@@ -43,6 +43,14 @@ public class NumberTextTests
         Assert.Equal(expected, Num.Format(value, pattern));
 
     [Theory]
+    [InlineData(12.3456f, "#.###", " S.", "12.346 S.")]
+    [InlineData(0f, "#.###", " S.", " S.")]
+    [InlineData(-0.5f, "0.0#", "s", "-0.5s")]
+    [InlineData(float.PositiveInfinity, "#", " m", "Infinity m")]
+    public void A_suffix_follows_the_number(float value, string pattern, string suffix, string expected) =>
+        Assert.Equal(expected, Num.Format(value, pattern, suffix));
+
+    [Theory]
     [InlineData("")]
     [InlineData("#,#")]
     [InlineData("#.")]

@@ -180,7 +180,12 @@ public sealed class WindowHost
     // Screen captures asked for during the frame read it once it is drawn, before it is shown.
     private void FillCaptures()
     {
-        if (_world.TryGetService<ScreenCapture>() is not { HasPending: true } capture) return;
+        if (_world.TryGetService<ScreenCapture>() is { HasPending: true } capture) Capture(capture);
+    }
+
+    // Apart from the check above: the pixel reader's closure would otherwise be made every frame.
+    private static void Capture(ScreenCapture capture)
+    {
         Rl.Rlgl.DrawRenderBatchActive();
         var img = LoadImageFromScreen();
         try
