@@ -142,7 +142,8 @@ public static class WorldModels
         var torso = Bone(rig, "torso", new(0f, 1.2f, 0f), new(0.28f, 0.6f, 0.46f), shirt, bodies);
         var neck = Bone(torso, "neck", new(0f, 0.36f, 0f), new(0.12f, 0.12f, 0.12f), Color.Hex(0xE8B894), bodies);
         var head = Bone(neck, "head", new(0f, 0.18f, 0f), new(0.26f, 0.28f, 0.24f), Color.Hex(0xE8B894), bodies);
-        Piece(head, "hair", Cube, Color.Hex(0x4A3222), new(0f, 0.55f, 0f), new(1.05f, 0.3f, 1.05f));
+        // on the crown of the head: the head bone itself is not scaled, its mesh is
+        Piece(head, "hair", Cube, Color.Hex(0x4A3222), new(0f, 0.15f, 0f), new(0.28f, 0.07f, 0.26f));
         var arm = Bone(torso, "right arm", new(0f, 0.05f, 0.3f), new(0.12f, 0.34f, 0.12f), shirt, bodies);
         Bone(arm, "right hand", new(0f, -0.3f, 0f), new(0.1f, 0.26f, 0.1f), Color.Hex(0xE8B894), bodies);
         Bone(torso, "left arm", new(0f, -0.1f, -0.3f), new(0.12f, 0.6f, 0.12f), shirt, bodies);
