@@ -138,8 +138,18 @@ public static class WorldModels
     {
         var root = into ?? World.CreateTemplate(name);
         var rig = root.AddChild("rig");
-        Piece(rig, "legs", Cube, Color.Hex(0x2C3A5C), new(0f, 0.45f, 0f), new(0.3f, 0.9f, 0.4f));
+        rig.AddChild("hips");
         var torso = Bone(rig, "torso", new(0f, 1.2f, 0f), new(0.28f, 0.6f, 0.46f), shirt, bodies);
+        // the legs go with the torso: a bike's hull reaches no higher than its seat, so it is the legs it
+        // runs into, and they take the torso with them
+        Vector3 legsAt = new(0f, 0.45f - 1.2f, 0f), legs = new(0.3f, 0.9f, 0.4f);
+        Piece(torso, "legs mesh", Cube, Color.Hex(0x2C3A5C), legsAt, legs);
+        if (bodies)
+        {
+            var shins = torso.AddComponent<BoxCollider>();
+            shins.Size = legs;
+            shins.Center = legsAt;
+        }
         var neck = Bone(torso, "neck", new(0f, 0.36f, 0f), new(0.12f, 0.12f, 0.12f), Color.Hex(0xE8B894), bodies);
         var head = Bone(neck, "head", new(0f, 0.18f, 0f), new(0.26f, 0.28f, 0.24f), Color.Hex(0xE8B894), bodies);
         // on the crown of the head: the head bone itself is not scaled, its mesh is

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Content;
 using Game.Tests.Integration;
@@ -84,6 +85,41 @@ public class PlacementTests
         Assert.True(res.Finished);
         string seen = nearest == float.MaxValue ? "never on screen" : $"on screen {nearest:0.0} from the lens at the nearest";
         Assert.True(inView >= atLeast, $"the endless car was in view for {inView:0.00} s, {seen}");
+    }
+
+    [Theory]
+    [InlineData("pedestrian")]
+    [InlineData("cyclist")]
+    public void On_the_countryside_the_bike_knocks_the_people_over_where_the_race_camera_still_sees_them(string who)
+    {
+        var p = OnMap(WorldScene.TrafficMap);
+        var camera = Camera.Main(p.World)!;
+        SceneObject? torso = null;
+        Vector3 entered = default;
+        float since = 0f, fallen = 0f;
+        bool seenFallen = false;
+        p.Race(60f, () =>
+        {
+            if (torso == null)
+            {
+                Component? hit = who == "pedestrian" ? p.World.FindComponents<kavelijarigidbody>().FirstOrDefault() : p.World.FindComponents<polkijarigidbody>().FirstOrDefault();
+                if (hit == null) return false;
+                torso = hit.Object.GetChild(0).GetChild(1);
+                entered = torso.Position;
+                return false;
+            }
+            if (torso.IsRemovalPending) return true;
+            since += p.World.Time.DeltaTime;
+            // knocked over: the torso tipped well off upright, or sent a body length from where it stood
+            bool over = Vector3.Dot(torso.Up, Vector3.UnitY) < 0.7f || Vector3.Distance(torso.Position, entered) > 1.5f;
+            if (over && fallen == 0f) fallen = since;
+            var at = camera.WorldToScreenPoint(torso.Position);
+            if (over && at.Z > 0f && at.X >= 0f && at.X <= p.World.ScreenWidth && at.Y >= 0f && at.Y <= p.World.ScreenHeight) seenFallen = true;
+            return since > 1f;
+        });
+        Assert.NotNull(torso);
+        Assert.True(fallen > 0f, $"the {who} was still standing a second after the hit");
+        Assert.True(seenFallen, $"the {who} went over {fallen:0.00} s after the hit, out of the race camera's view");
     }
 
     [Fact]
