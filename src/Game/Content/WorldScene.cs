@@ -230,7 +230,16 @@ public static class WorldScene
     /// <summary>The bystanders as they enter at a hit.</summary>
     public static SceneObject KnockedPig() => Hit(WorldModels.Pig("pig hit"), new possurigidbody(), new Vector3(1.3f, 1f, 0.8f));
     public static SceneObject KnockedCat() => Hit(WorldModels.Cat("cat hit"), new kissarigidbody(), new Vector3(0.6f, 0.6f, 0.3f));
-    public static SceneObject KnockedPedestrian() => Rag(WorldModels.Person("pedestrian hit", Walker, bodies: true), new kavelijarigidbody());
+    public static SceneObject KnockedPedestrian()
+    {
+        var o = Rag(WorldModels.Person("pedestrian hit", Walker, bodies: true), new kavelijarigidbody());
+        // the throw grows with the bike's speed: on a light torso it is a bullet through the road, on a
+        // body's weight a fall onto it
+        o.GetChild(0).GetChild(1).GetComponent<RigidBody>()!.Mass = PedestrianTorsoMass;
+        return o;
+    }
+
+    public const float PedestrianTorsoMass = 30f;
     public static SceneObject KnockedCyclist() => Rag(WorldModels.Cyclist("cyclist hit", bodies: true), new polkijarigidbody());
 
     private static SceneObject Hit(SceneObject model, Component kind, Vector3 size)
