@@ -134,15 +134,30 @@ public static class WorldModels
     /// the neck and head (bones 2, 3), child 1 the right arm (bones 4, 5), child 2 the left arm (bone 6).
     /// With `bodies` each bone gets a rigid body without gravity and a box collider.
     /// </summary>
+    // a person's legs, in the torso's frame
+    private static readonly Vector3 LegsAt = new(0f, 0.45f - 1.2f, 0f), Legs = new(0.3f, 0.9f, 0.4f);
+
     public static SceneObject Person(string name, Color shirt, bool bodies, SceneObject? into = null)
     {
         var root = into ?? World.CreateTemplate(name);
         var rig = root.AddChild("rig");
-        Piece(rig, "legs", Cube, Color.Hex(0x2C3A5C), new(0f, 0.45f, 0f), new(0.3f, 0.9f, 0.4f));
+        rig.AddChild("hips");
         var torso = Bone(rig, "torso", new(0f, 1.2f, 0f), new(0.28f, 0.6f, 0.46f), shirt, bodies);
+        // the legs go with the torso when it falls
+        Piece(torso, "legs mesh", Cube, Color.Hex(0x2C3A5C), LegsAt, Legs);
+        if (bodies)
+        {
+            // A bike's hull reaches no higher than its seat: the legs are what it runs into. Springy, the
+            // person is sent clear rather than pushed along before the bike.
+            var shins = torso.AddComponent<BoxCollider>();
+            shins.Size = Legs;
+            shins.Center = LegsAt;
+            foreach (var c in torso.GetComponents<BoxCollider>()) c.Bounciness = 0.8f;
+        }
         var neck = Bone(torso, "neck", new(0f, 0.36f, 0f), new(0.12f, 0.12f, 0.12f), Color.Hex(0xE8B894), bodies);
         var head = Bone(neck, "head", new(0f, 0.18f, 0f), new(0.26f, 0.28f, 0.24f), Color.Hex(0xE8B894), bodies);
-        Piece(head, "hair", Cube, Color.Hex(0x4A3222), new(0f, 0.55f, 0f), new(1.05f, 0.3f, 1.05f));
+        // on the crown of the head: the head bone itself is not scaled, its mesh is
+        Piece(head, "hair", Cube, Color.Hex(0x4A3222), new(0f, 0.15f, 0f), new(0.28f, 0.07f, 0.26f));
         var arm = Bone(torso, "right arm", new(0f, 0.05f, 0.3f), new(0.12f, 0.34f, 0.12f), shirt, bodies);
         Bone(arm, "right hand", new(0f, -0.3f, 0f), new(0.1f, 0.26f, 0.1f), Color.Hex(0xE8B894), bodies);
         Bone(torso, "left arm", new(0f, -0.1f, -0.3f), new(0.12f, 0.6f, 0.12f), shirt, bodies);

@@ -24,17 +24,22 @@ public static class WorldScene
     /// <summary>The road's top, a little under the strip's asphalt: where both lie, the strip is the one seen and ridden.</summary>
     public const float RoadTop = -0.01f;
     public const int Segments = 3;
-    /// <summary>The road's width across: the far traffic lane, both race lanes and the endless car's verge, fence to fence.</summary>
+    /// <summary>The road's width across: the far traffic lane, both race lanes and the camera's side, fence to fence.</summary>
     public const float RoadZFrom = -11f, RoadZTo = 7.5f;
     /// <summary>Across the strip beyond the second lane: where the oncoming frame-driven cars pass.</summary>
-    public const float FarShoulder = -5.5f;
-    /// <summary>The camera-side verge the endless car drives on, from just off the strip's asphalt, a little raised.</summary>
-    public const float VergeZFrom = 3.2f, VergeTop = 0.04f;
+    public const float FarShoulder = -5.2f;
+    /// <summary>
+    /// Where the endless car drives: the strip's far margin, between the oncoming cars and the far wall. The road
+    /// puts the car 5 to the bike's side, which is the camera's side, under the lens; its body sits across the
+    /// strip from there, so the camera sees it as the bike goes by.
+    /// </summary>
+    public const float EndlessLane = -7f;
     /// <summary>The side road's lane between the strip and the far fence: the physics traffic.</summary>
     public const float FarLane = -9.5f;
     /// <summary>The endless car's top speed in still air: a farm car the bike overtakes before the eighth mile.</summary>
     public const float EndlessCarDrag = 0.8f;
-    public static readonly Vector3 EndlessCarScale = new(1f, 0.6f, 0.8f);
+    /// <summary>Narrow, to fit the margin; low enough for the far wall and the oncoming cars to frame it.</summary>
+    public static readonly Vector3 EndlessCarScale = new(1f, 0.8f, 0.6f);
     /// <summary>Where the bystanders stand in the player's lane, 40 apart, the last well short of the eighth-mile finish.</summary>
     public static readonly float BystandersFrom = Tracks.StartX + 90f;
     public const float BystanderGap = 40f;
@@ -75,16 +80,6 @@ public static class WorldScene
             // the traffic slides on it, pushed by its own rules; the bike's wheels have their own grip
             surface.Friction = 0f;
             WorldModels.Piece(ground, "asphalt", Cube, Color.Hex(0x45464A), Vector3.Zero, new Vector3(SegmentLength + 1f, 1f, w));
-            // the endless car's verge on the camera's side, raised clear of the strip's grass so the car
-            // slides on the road alone
-            float vz = (VergeZFrom + RoadZTo) / 2f, vw = RoadZTo - VergeZFrom;
-            var verge = world.CreateObject("endless verge", seg);
-            verge.LocalPosition = new Vector3(SegmentLength / 2f, VergeTop - 0.5f, vz);
-            verge.Tag = Tracks.StreetTag;
-            var top = verge.AddComponent<BoxCollider>();
-            top.Size = new Vector3(SegmentLength + 1f, 1f, vw);
-            top.Friction = 0f;
-            WorldModels.Piece(verge, "asphalt", Cube, Color.Hex(0x45464A), Vector3.Zero, new Vector3(SegmentLength + 1f, 1f, vw));
             for (float x = 5f; x < SegmentLength; x += 12f)
                 WorldModels.Piece(seg, "dash", Cube, Color.Hex(0xE8E8E0), new Vector3(x, RoadTop + 0.01f, FarLane + 2.2f), new Vector3(5f, 0.02f, 0.25f));
             WorldModels.Piece(seg, "edge", Cube, Color.Hex(0xE8E8E0), new Vector3(SegmentLength / 2f, RoadTop + 0.01f, RoadZTo - 0.4f), new Vector3(SegmentLength, 0.02f, 0.2f));
@@ -96,20 +91,29 @@ public static class WorldScene
     }
 
     /// <summary>
-    /// The car the endless road keeps ahead: a physics car that leaves once 300 from the bike. Made on the
-    /// verge on the camera's side, it crawls (its drag holds it near 3 units/s, whatever its top speed),
-    /// so even the slowest moped passes it inside the eighth mile.
+    /// The car the endless road keeps ahead: a physics car that leaves once 300 from the bike. It crawls (its
+    /// drag holds it near 3 units/s, whatever its top speed), so even the slowest moped passes it inside the
+    /// eighth mile. Its object stands where the road puts it; its body and collider drive in the endless lane.
     /// </summary>
     public static SceneObject EndlessCar()
     {
         var t = WorldModels.Car("endless car template", WorldModels.CarColours[1], WorldModels.CarShape.Saloon);
         PhysicsCar(t, new Vector3(4.4f, 1.2f, 1.9f));
-        t.GetComponent<RigidBody>()!.Drag = EndlessCarDrag;
-        // low and narrow: on the verge between the bike and the race camera, the camera looks over it
+        var rb = t.GetComponent<RigidBody>()!;
+        rb.Drag = EndlessCarDrag;
+        // it keeps its line beside the far wall, whatever it lands against
+        rb.Constraints = Constraints.FreezeRotation | Constraints.FreezePositionZ;
         t.LocalScale = EndlessCarScale;
+        // the object's own axes are scaled: the shift across is given in them
+        float across = (EndlessLane - Game.Scenes.RaceScene.PlayerLane - tarkastuspiste.CarOffset.Z) / EndlessCarScale.Z;
+        foreach (var part in t.Children) part.LocalPosition += new Vector3(0f, 0f, across);
+        t.GetComponent<CapsuleCollider>()!.Center += new Vector3(0f, 0f, across);
         t.AddComponent<car2>();
         return t;
     }
+
+    /// <summary>The middle of what is seen of an endless car: its shell, across the strip from the object.</summary>
+    public static Vector3 EndlessCarBody(SceneObject car) => car.GetChild(0).Position;
 
     private static void PhysicsCar(SceneObject o, Vector3 size)
     {
@@ -193,7 +197,7 @@ public static class WorldScene
         Spot(world, root, WorldModels.Person("pedestrian", Walker, bodies: false), KnockedPedestrian(), new Vector3(x + 2f * BystanderGap, 0f, lane - 0.3f));
         Spot(world, root, WorldModels.Cyclist("cyclist", bodies: false), KnockedCyclist(), new Vector3(x + 3f * BystanderGap, 0f, lane));
 
-        // a gate just after the start that brings a herd of pigs onto the far verge and a line of cars
+        // a gate just after the start that brings a herd of pigs into the far field and a line of cars
         // parked in the field, both ahead of the rider
         var gate = world.CreateObject("group gate", root);
         gate.Position = new Vector3(Tracks.StartX + 40f, 1f, Tracks.CentreZ);
@@ -216,7 +220,8 @@ public static class WorldScene
             c.LocalPosition = new Vector3(i * 6f, 0f, 0f);
         }
         gate.AddComponent<tunneliin>().autot = cars;
-        world.CreateObject("pigplace", root).Position = new Vector3(Tracks.StartX + 230f, 0f, -7.6f);
+        // in the field beyond the side road, clear of the endless car's lane and the side-road traffic
+        world.CreateObject("pigplace", root).Position = new Vector3(Tracks.StartX + 230f, 0f, -13.4f);
         world.CreateObject("carplace", root).Position = new Vector3(Tracks.StartX + 150f, 0f, -15f);
     }
 
@@ -225,7 +230,16 @@ public static class WorldScene
     /// <summary>The bystanders as they enter at a hit.</summary>
     public static SceneObject KnockedPig() => Hit(WorldModels.Pig("pig hit"), new possurigidbody(), new Vector3(1.3f, 1f, 0.8f));
     public static SceneObject KnockedCat() => Hit(WorldModels.Cat("cat hit"), new kissarigidbody(), new Vector3(0.6f, 0.6f, 0.3f));
-    public static SceneObject KnockedPedestrian() => Rag(WorldModels.Person("pedestrian hit", Walker, bodies: true), new kavelijarigidbody());
+    public static SceneObject KnockedPedestrian()
+    {
+        var o = Rag(WorldModels.Person("pedestrian hit", Walker, bodies: true), new kavelijarigidbody());
+        // the throw grows with the bike's speed: on a light torso it is a bullet through the road, on a
+        // body's weight a fall onto it
+        o.GetChild(0).GetChild(1).GetComponent<RigidBody>()!.Mass = PedestrianTorsoMass;
+        return o;
+    }
+
+    public const float PedestrianTorsoMass = 30f;
     public static SceneObject KnockedCyclist() => Rag(WorldModels.Cyclist("cyclist hit", bodies: true), new polkijarigidbody());
 
     private static SceneObject Hit(SceneObject model, Component kind, Vector3 size)

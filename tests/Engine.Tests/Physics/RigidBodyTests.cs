@@ -132,6 +132,49 @@ public class RigidBodyTests
         }
     }
 
+    [Theory]
+    // freeze, a kerb under one edge of the body's landing
+    [InlineData(Constraints.FreezePositionZ, false)]
+    [InlineData(Constraints.FreezePositionZ | Constraints.FreezeRotation, false)]
+    [InlineData(Constraints.FreezePositionZ | Constraints.FreezeRotation, true)]
+    [InlineData(Constraints.FreezePositionX | Constraints.FreezeRotation, false)]
+    public void A_body_frozen_on_one_axis_still_falls_lands_and_is_pushed_along_the_free_ones(Constraints freeze, bool kerb)
+    {
+        var w = NewWorld();
+        Ground(w).GetComponent<BoxCollider>()!.Friction = 0f;
+        if (kerb)
+        {
+            // a low wall whose top edge the falling body comes down on: it rests on the slope of the edge
+            var k = w.CreateObject("kerb");
+            k.Position = new Vector3(0f, 0.175f, -0.6f);
+            var box = k.AddComponent<BoxCollider>();
+            box.Size = new Vector3(100f, 0.35f, 0.5f);
+            box.Friction = 0f;
+        }
+        var o = w.CreateObject("car");
+        o.Position = new Vector3(0f, 2.4f, 0f);
+        var hull = o.AddComponent<CapsuleCollider>();
+        hull.Direction = 0;
+        hull.Radius = 0.5f;
+        hull.Height = 4f;
+        hull.Center = new Vector3(0f, 0.5f, 0f);
+        hull.Friction = 0f;
+        var rb = o.AddComponent<RigidBody>();
+        rb.Constraints = freeze;
+        var lin = PhysicsWorld.LinearMask(freeze);
+        var push = lin.X != 0 ? Vector3.UnitX : Vector3.UnitZ;
+        var start = rb.WorldCenterOfMass;
+        for (int i = 0; i < 150; i++) { rb.AddForce(push * 3f); w.PhysicsStep(); }
+        // the freeze holds the centre of mass; a body free to turn swings its origin round it
+        var p = rb.WorldCenterOfMass;
+        // landed: on the ground, or held up on the kerb's edge, not left where it was let go
+        Assert.InRange(p.Y, kerb ? 0.6f : 0.45f, kerb ? 1.1f : 0.55f);
+        // three seconds of a push worth 3 units/s a second on frictionless surfaces
+        Assert.True(Vector3.Dot(p - start, push) > 5f, $"pushed body at {p}");
+        if (lin.X == 0) Assert.Equal(start.X, p.X);
+        if (lin.Z == 0) Assert.Equal(start.Z, p.Z);
+    }
+
     [Fact]
     public void GravitySwitchAndDrag()
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine;
 using Game.Content;
 using Game.Tests.Integration;
 
@@ -39,8 +41,8 @@ public class PlacementTests
             if (endless != null && bike.Position.X > endless.Position.X && bike.racing >= 1)
             {
                 passedEndless = true;
-                // on the camera's side of the bike, off both lanes
-                Assert.InRange(endless.Position.Z, Game.Scenes.RaceScene.PlayerLane + 3f, Game.Scenes.RaceScene.CameraZ);
+                // across the strip beyond the opponent's lane, off both lanes
+                Assert.InRange(WorldScene.EndlessCarBody(endless).Z, Tracks.CentreZ - Tracks.RoadHalfWidth - 1.5f, Game.Scenes.RaceScene.SecondLane - 2.5f);
             }
             foreach (var c in cars)
             {
@@ -56,6 +58,67 @@ public class PlacementTests
         Assert.True(passedEndless, "the bike never passed the endless car before the finish");
         Assert.True(metOncoming, "no oncoming car passed the bike during the race");
         Assert.True(vanLookedRound, "the field gate never reached the van");
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0.5f)]
+    [InlineData(18, 60, 0.2f)]
+    public void On_the_countryside_the_race_camera_holds_the_endless_car_in_view_as_the_bike_goes_by(int mopo, int level, float atLeast)
+    {
+        var p = OnMap(WorldScene.TrafficMap, mopo, level);
+        var camera = Camera.Main(p.World)!;
+        float inView = 0f, nearest = float.MaxValue;
+        var res = p.Race(60f, () =>
+        {
+            if (p.Referee!.itsemaalissa == 1) return true;
+            var car = p.World.Find(tarkastuspiste.CarName);
+            if (car == null) return false;
+            var body = WorldScene.EndlessCarBody(car);
+            var at = camera.WorldToScreenPoint(body);
+            bool onScreen = at.Z > 0f && at.X >= 0f && at.X <= p.World.ScreenWidth && at.Y >= 0f && at.Y <= p.World.ScreenHeight;
+            if (!onScreen) return false;
+            nearest = MathF.Min(nearest, at.Z);
+            // well clear of the lens: nearer, it fills the screen for a frame as the camera slides past
+            if (at.Z >= 6f) inView += p.World.Time.DeltaTime;
+            return false;
+        });
+        Assert.True(res.Finished);
+        string seen = nearest == float.MaxValue ? "never on screen" : $"on screen {nearest:0.0} from the lens at the nearest";
+        Assert.True(inView >= atLeast, $"the endless car was in view for {inView:0.00} s, {seen}");
+    }
+
+    [Theory]
+    [InlineData("pedestrian")]
+    [InlineData("cyclist")]
+    public void On_the_countryside_the_bike_knocks_the_people_over_at_once(string who)
+    {
+        var p = OnMap(WorldScene.TrafficMap);
+        SceneObject? torso = null;
+        Vector3 entered = default;
+        float since = 0f, fallen = 0f;
+        p.Race(60f, () =>
+        {
+            if (torso == null)
+            {
+                Component? hit = who == "pedestrian" ? p.World.FindComponents<kavelijarigidbody>().FirstOrDefault() : p.World.FindComponents<polkijarigidbody>().FirstOrDefault();
+                if (hit == null) return false;
+                torso = hit.Object.GetChild(0).GetChild(1);
+                entered = torso.Position;
+                return false;
+            }
+            if (torso.IsRemovalPending) return true;
+            since += p.World.Time.DeltaTime;
+            // knocked over: the torso tipped well off upright, or thrown off its feet or clear ahead of the bike
+            // that hit it (not pushed along before it, nor left standing where it was)
+            bool over = Vector3.Dot(torso.Up, Vector3.UnitY) < 0.8f || torso.Position.Y > entered.Y + 1f
+                        || torso.Position.X > p.Bike!.Position.X + 1.5f;
+            if (over && fallen == 0f) fallen = since;
+            return since > 1f;
+        });
+        Assert.NotNull(torso);
+        Assert.True(fallen > 0f, $"the {who} was neither tipped nor thrown clear a second after the hit");
+        // while the race camera, a few metres ahead of the bike, still has it in view
+        Assert.True(fallen < 0.4f, $"the {who} went over only {fallen:0.00} s after the hit");
     }
 
     [Fact]
