@@ -132,7 +132,7 @@ public static class WorldModels
     /// <summary>
     /// A person as a rag-doll: child 0 the rig whose child 1 is the torso (bone 1); the torso's child 0 is
     /// the neck and head (bones 2, 3), child 1 the right arm (bones 4, 5), child 2 the left arm (bone 6).
-    /// With `bodies` each bone gets a rigid body without gravity and a box collider.
+    /// With `bodies` each bone gets a rigid body without gravity and a box collider, joined to the bone it hangs on.
     /// </summary>
     // a person's legs, in the torso's frame
     private static readonly Vector3 LegsAt = new(0f, 0.45f - 1.2f, 0f), Legs = new(0.3f, 0.9f, 0.4f);
@@ -172,7 +172,7 @@ public static class WorldModels
             HingeJoin(head, neck, new(0f, -0.12f, 0f), -45f, 45f);
             BallJoin(arm, torso, new(0f, 0.17f, 0f));
             // the hand swings forward (+x) from hanging straight
-            HingeJoin(hand, arm, new(0f, 0.13f, 0f), -140f, 0f);
+            HingeJoin(hand, arm, new(0f, 0.13f, 0f), 0f, 140f);
             BallJoin(leftArm, torso, new(0f, 0.3f, 0f));
         }
         return root;
@@ -185,7 +185,6 @@ public static class WorldModels
         j.Anchor = anchor;
     }
 
-    // The engine counts a hinge's angle the other way round from the bone's own turn about the axis.
     private static void HingeJoin(SceneObject bone, SceneObject on, Vector3 anchor, float min, float max)
     {
         var j = bone.AddComponent<HingeJoint>();
