@@ -46,7 +46,7 @@ public sealed class HingeJoint : Joint
 
     public Vector3 Axis { get => _axis; set { if (_axis == value) return; _axis = value; Rebuild(); } }
     public bool UseLimits { get => _useLimits; set { if (_useLimits == value) return; _useLimits = value; Rebuild(); } }
-    /// <summary>Degrees from the starting pose.</summary>
+    /// <summary>Degrees from the starting pose: this body's turn about Axis, signed as Quaternion.CreateFromAxisAngle(Axis, angle) turns.</summary>
     public float MinAngle { get => _minAngle; set { if (_minAngle == value) return; _minAngle = value; Rebuild(); } }
     public float MaxAngle { get => _maxAngle; set { if (_maxAngle == value) return; _maxAngle = value; Rebuild(); } }
 }

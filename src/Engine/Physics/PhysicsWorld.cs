@@ -595,8 +595,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
             {
                 var axis = Vec.NormalizedOrZero(j.Object.TransformDirection(h.Axis));
                 if (axis == Vector3.Zero) axis = j.Object.Right;
+                // The engine measures the connected body's turn against this one: ours is the other way round.
                 var limit = h.UseLimits
-                    ? AngularLimit.FromDegree(MathF.Min(h.MinAngle, h.MaxAngle), MathF.Max(h.MinAngle, h.MaxAngle))
+                    ? AngularLimit.FromDegree(-MathF.Max(h.MinAngle, h.MaxAngle), -MathF.Min(h.MinAngle, h.MaxAngle))
                     : AngularLimit.Full;
                 j.Native = new JHinge(J, b1, b2, anchor.ToJ(), axis.ToJ(), limit, JointDrive.None);
                 break;

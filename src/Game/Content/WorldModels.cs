@@ -132,7 +132,7 @@ public static class WorldModels
     /// <summary>
     /// A person as a rag-doll: child 0 the rig whose child 1 is the torso (bone 1); the torso's child 0 is
     /// the neck and head (bones 2, 3), child 1 the right arm (bones 4, 5), child 2 the left arm (bone 6).
-    /// With `bodies` each bone gets a rigid body without gravity and a box collider.
+    /// With `bodies` each bone gets a rigid body without gravity and a box collider, joined to the bone it hangs on.
     /// </summary>
     // a person's legs, in the torso's frame
     private static readonly Vector3 LegsAt = new(0f, 0.45f - 1.2f, 0f), Legs = new(0.3f, 0.9f, 0.4f);
@@ -159,11 +159,41 @@ public static class WorldModels
         // on the crown of the head: the head bone itself is not scaled, its mesh is
         Piece(head, "hair", Cube, Color.Hex(0x4A3222), new(0f, 0.15f, 0f), new(0.28f, 0.07f, 0.26f));
         var arm = Bone(torso, "right arm", new(0f, 0.05f, 0.3f), new(0.12f, 0.34f, 0.12f), shirt, bodies);
-        Bone(arm, "right hand", new(0f, -0.3f, 0f), new(0.1f, 0.26f, 0.1f), Color.Hex(0xE8B894), bodies);
-        Bone(torso, "left arm", new(0f, -0.1f, -0.3f), new(0.12f, 0.6f, 0.12f), shirt, bodies);
+        var hand = Bone(arm, "right hand", new(0f, -0.3f, 0f), new(0.1f, 0.26f, 0.1f), Color.Hex(0xE8B894), bodies);
+        var leftArm = Bone(torso, "left arm", new(0f, -0.1f, -0.3f), new(0.12f, 0.6f, 0.12f), shirt, bodies);
         // the bones are found by child index: each bone's own mesh goes after its child bones
         foreach (var mesh in rig.SelfAndDescendants().Where(o => o.Name.EndsWith(" mesh", StringComparison.Ordinal)).ToList()) mesh.SetAsLastSibling();
+        if (bodies)
+        {
+            // Each bone's body is its own: without joints the thrown torso leaves head and arms in the air.
+            // The neck and shoulders turn freely (the head, not joined to the torso, still bumps against it);
+            // the head nods and the elbow bends one way only, both about the sideways axis.
+            BallJoin(neck, torso, new(0f, -0.06f, 0f));
+            HingeJoin(head, neck, new(0f, -0.12f, 0f), -45f, 45f);
+            BallJoin(arm, torso, new(0f, 0.17f, 0f));
+            // the hand swings forward (+x) from hanging straight
+            HingeJoin(hand, arm, new(0f, 0.13f, 0f), 0f, 140f);
+            BallJoin(leftArm, torso, new(0f, 0.3f, 0f));
+        }
         return root;
+    }
+
+    private static void BallJoin(SceneObject bone, SceneObject on, Vector3 anchor)
+    {
+        var j = bone.AddComponent<BallJoint>();
+        j.ConnectedBody = on.GetComponent<RigidBody>();
+        j.Anchor = anchor;
+    }
+
+    private static void HingeJoin(SceneObject bone, SceneObject on, Vector3 anchor, float min, float max)
+    {
+        var j = bone.AddComponent<HingeJoint>();
+        j.ConnectedBody = on.GetComponent<RigidBody>();
+        j.Anchor = anchor;
+        j.Axis = Vector3.UnitZ;
+        j.UseLimits = true;
+        j.MinAngle = min;
+        j.MaxAngle = max;
     }
 
     private static SceneObject Bone(SceneObject parent, string name, Vector3 at, Vector3 size, Color c, bool body)

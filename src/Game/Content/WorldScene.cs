@@ -240,7 +240,13 @@ public static class WorldScene
     }
 
     public const float PedestrianTorsoMass = 30f;
-    public static SceneObject KnockedCyclist() => Rag(WorldModels.Cyclist("cyclist hit", bodies: true), new polkijarigidbody());
+    public static SceneObject KnockedCyclist()
+    {
+        var o = Rag(WorldModels.Cyclist("cyclist hit", bodies: true), new polkijarigidbody());
+        // the bike's bounce off the legs sends a light torso off faster than its joints can bring the arms along
+        o.GetChild(0).GetChild(1).GetComponent<RigidBody>()!.Mass = PedestrianTorsoMass;
+        return o;
+    }
 
     private static SceneObject Hit(SceneObject model, Component kind, Vector3 size)
     {

@@ -202,4 +202,28 @@ public class HingeJointTests
             Assert.True(MathF.Abs(spin.X) < 0.05f && MathF.Abs(spin.Z) < 0.05f, $"spin {spin}");
         }
     }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(-1f, false)]
+    public void A_hinges_limits_count_the_bodys_own_turn_about_its_axis(float push, bool turns)
+    {
+        // an elbow that bends one way: 0..90 about +z, a turn that swings the hanging part towards +x
+        var w = NewWorld();
+        w.Physics().Gravity = Vector3.Zero;
+        var (arm, ra) = Box(w, Vector3.Zero, 1000f, new Vector3(0.1f, 0.3f, 0.1f), "arm");
+        var (hand, rh) = Box(w, new Vector3(0, -0.3f, 0), 1f, new Vector3(0.1f, 0.3f, 0.1f), "hand");
+        var h = hand.AddComponent<HingeJoint>();
+        h.ConnectedBody = ra;
+        h.Anchor = new Vector3(0, 0.15f, 0);
+        h.Axis = Vector3.UnitZ;
+        h.UseLimits = true;
+        h.MinAngle = 0f;
+        h.MaxAngle = 90f;
+        rh.AddTorque(new Vector3(0, 0, push * 0.02f), ForceMode.Impulse);
+        Steps(w, 180);
+        // at the stop it sticks out level at the elbow's height; blocked it hangs straight down
+        if (turns) Assert.True(hand.Position.X > 0.12f && hand.Position.Y > -0.2f, $"hand at {hand.Position}");
+        else Assert.True(MathF.Abs(hand.Position.X) < 0.03f && hand.Position.Y < -0.28f, $"hand at {hand.Position}");
+    }
 }

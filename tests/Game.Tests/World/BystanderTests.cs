@@ -46,8 +46,12 @@ public class BystanderTests
         var bones = o.GetComponentsInChildren<RigidBody>();
         Assert.Equal(6, bones.Count);
         var torso = o.GetChild(0).GetChild(1).GetComponent<RigidBody>()!;
-        Assert.Equal(-5f * 60f / torso.Mass, torso.Velocity.Y, 2);
-        Assert.All(bones.Where(b => b != torso), b => Assert.Equal(0f, b.Velocity.Length(), 3));
+        // the joints share the throw out over the doll, but its whole momentum is the one impulse, down
+        var momentum = bones.Aggregate(Vector3.Zero, (sum, b) => sum + b.Velocity * b.Mass);
+        Assert.Equal(-5f * 60f, momentum.Y, 0);
+        Assert.Equal(0f, new Vector2(momentum.X, momentum.Z).Length(), 1);
+        // the rest are dragged along by the torso, not thrown ahead of it
+        Assert.All(bones.Where(b => b != torso), b => Assert.True(b.Velocity.Y > torso.Velocity.Y * 1.1f, $"{b.Object.Name} {b.Velocity} torso {torso.Velocity}"));
     }
 
     [Theory]

@@ -121,6 +121,51 @@ public class PlacementTests
         Assert.True(fallen < 0.4f, $"the {who} went over only {fallen:0.00} s after the hit");
     }
 
+    [Theory]
+    [InlineData("pedestrian")]
+    [InlineData("cyclist")]
+    public void On_the_countryside_a_knocked_over_person_tumbles_in_one_piece_until_it_goes(string who)
+    {
+        var p = OnMap(WorldScene.TrafficMap);
+        SceneObject? torso = null;
+        // each bone with the bone it hangs from, and the end it hangs on by: the neck and head stand on
+        // their bottom ends, the arms and the hand hang from their top ends
+        var joints = new List<(SceneObject bone, Vector3 onBone, SceneObject on, Vector3 onParent, string name)>();
+        float worst = 0f, since = 0f;
+        string worstAt = "";
+        p.Race(60f, () =>
+        {
+            if (torso == null)
+            {
+                Component? hit = who == "pedestrian" ? p.World.FindComponents<kavelijarigidbody>().FirstOrDefault() : p.World.FindComponents<polkijarigidbody>().FirstOrDefault();
+                if (hit == null) return false;
+                torso = hit.Object.GetChild(0).GetChild(1);
+                var neck = torso.GetChild(0);
+                var arm = torso.GetChild(1);
+                foreach (var (bone, on, end, name) in new[] { (neck, torso, -1f, "neck"), (neck.GetChild(0), neck, -1f, "head"), (arm, torso, 1f, "right arm"), (arm.GetChild(0), arm, 1f, "right hand"), (torso.GetChild(2), torso, 1f, "left arm") })
+                {
+                    // a bone's own mesh, its last child, has the bone's size as its scale
+                    var tip = new Vector3(0f, end * bone.GetChild(bone.ChildCount - 1).LocalScale.Y / 2f, 0f);
+                    joints.Add((bone, tip, on, on.InverseTransformPoint(bone.TransformPoint(tip)), name));
+                }
+                return false;
+            }
+            if (torso.IsRemovalPending || !torso.IsAlive) return true;
+            since += p.World.Time.DeltaTime;
+            foreach (var (bone, onBone, on, onParent, name) in joints)
+            {
+                float gap = Vector3.Distance(bone.TransformPoint(onBone), on.TransformPoint(onParent));
+                if (gap > worst) { worst = gap; worstAt = $"{name} at {since:0.00} s"; }
+            }
+            return false;
+        });
+        Assert.NotNull(torso);
+        // it lived its whole life (200 physics steps, over 3 s) and was carried off by the hit
+        Assert.True(since > 3f, $"the {who} went after {since:0.00} s");
+        // a jolt from the bike may part a joint for a frame or two, by less than a hand's length
+        Assert.True(worst < 0.25f, $"the {who} came apart: the {worstAt} was {worst:0.00} off the bone it hangs on");
+    }
+
     [Fact]
     public void The_bystanders_cost_the_rider_next_to_nothing()
     {
