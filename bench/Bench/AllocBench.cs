@@ -42,9 +42,22 @@ public static class AllocBench
         Console.WriteLine($"alloc, {title}: {frames.Count(b => b > 0)} of {frames.Length} frames allocated, median {sorted[sorted.Length / 2]} B, " +
                           $"the last {quiet} frames none; the largest: " +
                           string.Join(", ", frames.Select((b, i) => (b, i)).OrderByDescending(f => f.b).Take(8).Select(f => $"frame {f.i} {f.b} B")));
+        // Frames 300 to 599 of the ride, split into what every frame costs and the few bursts (a tree merged
+        // or a mesh first sent to the GPU as it comes into view), which a plain average mixes up.
+        var window = frames.Skip(SteadyFrom).ToArray();
+        var calm = window.Where(b => b <= BurstBytes).ToArray();
+        var bursts = window.Where(b => b > BurstBytes).ToArray();
+        var windowSorted = window.Order().ToArray();
+        Console.WriteLine($"alloc, {title}, steady window (frames {SteadyFrom}-{frames.Length - 1}): average {window.Average():0} B/frame, " +
+                          $"median {windowSorted[windowSorted.Length / 2]} B, {window.Count(b => b > 0)} of {window.Length} frames allocated; " +
+                          $"the {calm.Length} frames of {BurstBytes} B or less average {(calm.Length > 0 ? calm.Average() : 0):0.0} B; " +
+                          $"{bursts.Length} bursts over {BurstBytes} B, {bursts.Sum()} B in all");
         foreach (var (type, n) in listener.ByType.OrderByDescending(kv => kv.Value).Take(15).Select(kv => (kv.Key, kv.Value)))
             Console.WriteLine($"  {n,5}  {type}");
     }
+
+    private const int SteadyFrom = 300;
+    private const long BurstBytes = 1024;
 
     private sealed class Sampler : EventListener
     {

@@ -216,8 +216,21 @@ public sealed class World
     internal void EnabledChanged(Component c)
     {
         if (!c.Object.ActiveInHierarchy || !c.CreatedRan || c.Object.IsRemovalPending) return;
-        if (c.Enabled && !c.EnabledNotified) { c.EnabledNotified = true; Guard($"{c.GetType().Name}.OnEnabled", c.OnEnabled); QueueStart(c); }
-        else if (!c.Enabled && c.EnabledNotified) { c.EnabledNotified = false; Guard($"{c.GetType().Name}.OnDisabled", c.OnDisabled); }
+        // Guarded in place: the context text and the handler's delegate are made only when it fails, so a
+        // light that flashes by switching its renderer costs nothing.
+        if (c.Enabled && !c.EnabledNotified)
+        {
+            c.EnabledNotified = true;
+            try { c.OnEnabled(); }
+            catch (Exception e) { Report($"{c.GetType().Name}.OnEnabled", e); }
+            QueueStart(c);
+        }
+        else if (!c.Enabled && c.EnabledNotified)
+        {
+            c.EnabledNotified = false;
+            try { c.OnDisabled(); }
+            catch (Exception e) { Report($"{c.GetType().Name}.OnDisabled", e); }
+        }
     }
 
     // ---- lookups: active objects only, oldest first; a dying object is found until the frame ends ----

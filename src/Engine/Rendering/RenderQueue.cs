@@ -41,7 +41,11 @@ public sealed class RenderQueue
             if (pieces == null && batches != null && batches.Eligible(r, camera) && batches.Offer(r)) continue;
             var model = r.ModelMatrix;
             if (pieces != null)
-                foreach (var piece in pieces.Chunks) Add(r, piece, model, camera, frustum, eye);
+            {
+                // By index: a foreach over the read-only list would box its enumerator every frame.
+                var chunks = pieces.Chunks;
+                for (int i = 0; i < chunks.Count; i++) Add(r, chunks[i], model, camera, frustum, eye);
+            }
             else Add(r, mesh, model, camera, frustum, eye);
         }
         if (batches != null)

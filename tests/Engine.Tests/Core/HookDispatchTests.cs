@@ -83,4 +83,37 @@ public class HookDispatchTests
         w.Tick(1 / 60f);
         Assert.Equal(new[] { "a.frame", "b.frame", "c.frame", "e.frame" }, log);
     }
+
+    private sealed class FlipThrower : Base
+    {
+        public bool Armed;
+        protected internal override void OnEnabled() { if (Armed) throw new InvalidOperationException("on"); }
+        protected internal override void OnDisabled() { if (Armed) throw new InvalidOperationException("off"); }
+        protected internal override void Update() => Note("frame");
+    }
+
+    [Fact]
+    public void A_throwing_enable_or_disable_handler_is_reported_under_its_own_name_and_the_switch_still_takes()
+    {
+        var w = new World();
+        var log = new List<string>();
+        var c = w.CreateObject("f").AddComponent<FlipThrower>();
+        c.Journal = log;
+        c.Label = "f";
+        w.Tick(1 / 60f);
+        c.Armed = true;
+
+        c.Enabled = false;
+        w.Tick(1 / 60f);
+        Assert.False(c.Enabled);
+        c.Enabled = true;
+        w.Tick(1 / 60f);
+
+        Assert.True(c.Enabled);
+        Assert.Equal(new[] { "f.frame", "f.frame" }, log);
+        Assert.Equal(2, w.FailureCount);
+        var errors = ((MemoryLog)w.Log).Errors;
+        Assert.Contains(errors, e => e.Contains("FlipThrower.OnDisabled") && e.Contains("off"));
+        Assert.Contains(errors, e => e.Contains("FlipThrower.OnEnabled") && e.Contains("on"));
+    }
 }

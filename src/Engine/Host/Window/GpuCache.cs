@@ -203,7 +203,7 @@ internal sealed class GpuCache : IDisposable
         e.Texture = default;
     }
 
-    private static Rl.Mesh?[] Upload(Mesh mesh)
+    private Rl.Mesh?[] Upload(Mesh mesh)
     {
         var normals = mesh.Normals.Length == mesh.Vertices.Length ? mesh.Normals : FaceNormals(mesh);
         var parts = new Rl.Mesh?[mesh.SubMeshCount];
@@ -225,25 +225,32 @@ internal sealed class GpuCache : IDisposable
     // One GPU mesh per material slot. raylib indexes with 16 bits, so a bigger slot is sent unindexed.
     // Winding: the z mirror is applied to the world and the camera alike, so a triangle keeps its on-screen
     // turn. Ours are clockwise from the front, OpenGL's front is counter-clockwise: corners 2 and 3 swap.
-    private static Rl.Mesh? UploadPart(Mesh mesh, SubMesh sub, Vector3[] normals)
+    // Scratch for UploadPart, kept between uploads: the road's strips arrive all through a race.
+    private int[] _map = [], _order = [], _local = [];
+
+    private Rl.Mesh? UploadPart(Mesh mesh, SubMesh sub, Vector3[] normals)
     {
         int count = sub.IndexCount - sub.IndexCount % 3;
         if (count <= 0) return null;
         var src = mesh.Indices;
         var verts = mesh.Vertices;
-        var map = new int[verts.Length];
-        Array.Fill(map, -1);
-        var order = new List<int>();
-        var local = new int[count];
+        if (_map.Length < verts.Length) _map = new int[verts.Length];
+        if (_order.Length < Math.Min(count, verts.Length)) _order = new int[Math.Min(count, verts.Length)];
+        if (_local.Length < count) _local = new int[count];
+        var map = _map;
+        var order = _order;
+        var local = _local;
+        Array.Fill(map, -1, 0, verts.Length);
+        int used = 0;
         for (int i = 0; i < count; i++)
         {
             int v = src[sub.IndexStart + i];
             if ((uint)v >= (uint)verts.Length) throw new InvalidOperationException($"mesh '{mesh.Name}': index {v} outside {verts.Length} vertices");
-            if (map[v] < 0) { map[v] = order.Count; order.Add(v); }
+            if (map[v] < 0) { map[v] = used; order[used++] = v; }
             local[i] = map[v];
         }
-        bool indexed = order.Count <= ushort.MaxValue;
-        int vc = indexed ? order.Count : count;
+        bool indexed = used <= ushort.MaxValue;
+        int vc = indexed ? used : count;
         var rm = new Rl.Mesh(vc, count / 3);
         rm.AllocVertices(); rm.AllocNormals(); rm.AllocTexCoords(); rm.AllocColors();
         if (indexed) rm.AllocIndices();

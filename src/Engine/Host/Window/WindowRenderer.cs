@@ -122,7 +122,7 @@ internal sealed class WindowRenderer : IDisposable
     {
         _frames++;
         _gpu.BeginFrame();
-        _gpu.Error ??= msg => world.Log.ErrorOnce("renderer|" + msg, "cannot draw " + msg);
+        _gpu.Error ??= ReportTo(world);
         var settings = world.Rendering();
         // RenderSettings is scene-bound, so a new instance means a new scene.
         if (_settings != null && !ReferenceEquals(settings, _settings)) _sceneChanged = true;
@@ -173,6 +173,9 @@ internal sealed class WindowRenderer : IDisposable
             Rl.Rlgl.EnableColorBlend();
         }
     }
+
+    // Made apart from Render: a lambda there capturing its parameter would cost a closure every frame.
+    private static Action<string> ReportTo(World world) => msg => world.Log.ErrorOnce("renderer|" + msg, "cannot draw " + msg);
 
     /// <summary>Share of the window's width and height the 3D scene is drawn at (1: full size).</summary>
     public float Scale { get; set; } = 1f;
