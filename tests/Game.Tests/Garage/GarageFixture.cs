@@ -19,6 +19,19 @@ public static class GarageFixture
         return p;
     }
 
+    /// <summary>The garage on that moped (unlocked when not the first), its parts menu opened through the Garage tab.</summary>
+    public static RacePilot OpenParts(Action<ISaveStore>? profile = null, int mopo = 0)
+    {
+        var p = Open(s =>
+        {
+            if (mopo > 0) s.SetInt("unlocked" + mopo, 1);
+            profile?.Invoke(s);
+        }, mopo);
+        p.Press("customtab");
+        p.Press("partsbutton");
+        return p;
+    }
+
     public static rendertiedot Sheet(this RacePilot p) => p.World.Find(rendercamera.PreviewName)!.GetComponent<rendertiedot>()!;
     public static rendercamera Showroom(this RacePilot p) => p.World.Find("renderplace")!.GetComponent<rendercamera>()!;
     public static bool Pressable(this RacePilot p, string name) => p.World.Find(name)!.GetComponent<UiButton>()!.Interactable;

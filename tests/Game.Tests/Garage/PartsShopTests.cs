@@ -6,18 +6,6 @@ namespace Game.Tests.Garage;
 /// <summary>The parts shop worked through its own buttons: opening rule, marks, previews, finishes, save and restore.</summary>
 public class PartsShopTests
 {
-    private static RacePilot Shop(Action<ISaveStore>? profile = null, int mopo = 0)
-    {
-        var p = GarageFixture.Open(s =>
-        {
-            if (mopo > 0) s.SetInt("unlocked" + mopo, 1);
-            profile?.Invoke(s);
-        }, mopo);
-        p.Press("customtab");
-        p.Press("partsbutton");
-        return p;
-    }
-
     private static SceneObject Preview(RacePilot p) => p.World.Find(rendercamera.PreviewName)!;
 
     private static SceneObject Part(RacePilot p, string name) =>
@@ -54,7 +42,7 @@ public class PartsShopTests
     [InlineData("12345", "11111")]
     public void Owning_a_variant_opens_the_next_one_tested_from_the_top(string owned, string open)
     {
-        var p = Shop(s => { foreach (var c in owned) s.SetInt("0partspaid8" + c, 1); });
+        var p = GarageFixture.OpenParts(s => { foreach (var c in owned) s.SetInt("0partspaid8" + c, 1); });
         // another type's ownership leaves the menu as it was
         p.Press("partstype1");
         Assert.Equal(new[] { true, true, false, false, false }, Open(p));
@@ -65,7 +53,7 @@ public class PartsShopTests
     [Fact]
     public void A_save_only_opens_and_the_next_type_locks_again()
     {
-        var p = Shop(s => s.SetInt("0partspaid44", 1));
+        var p = GarageFixture.OpenParts(s => s.SetInt("0partspaid44", 1));
         p.Press("partstype4");
         Assert.Equal(new[] { true, true, true, true, true }, Open(p));
         p.Press("partstype5");
@@ -87,7 +75,7 @@ public class PartsShopTests
     [InlineData(-2, 1)]
     public void The_fitted_variant_is_marked_green_and_a_foreign_one_stays_inside_the_five(int? stored, int marked)
     {
-        var p = Shop(s => { if (stored is { } v) s.SetInt("0parts12", v); });
+        var p = GarageFixture.OpenParts(s => { if (stored is { } v) s.SetInt("0parts12", v); });
         p.Press("partstype12");
         for (int v = 1; v <= 5; v++)
             Assert.Equal(v == marked ? showpartsselect.Green : showpartsselect.Yellow, Mark(p, v));
@@ -98,7 +86,7 @@ public class PartsShopTests
     [Fact]
     public void A_tap_previews_the_look_and_its_description_and_keeps_the_mark_on_the_fitted_variant()
     {
-        var p = Shop(s => { s.SetInt("0parts3", 3); s.SetInt("0partspaid32", 1); });
+        var p = GarageFixture.OpenParts(s => { s.SetInt("0parts3", 3); s.SetInt("0partspaid32", 1); });
         var before = Part(p, "parts3").SelfAndDescendants().Select(o => o.GetComponent<MeshRenderer>()?.Material).ToList();
         Assert.Equal(new[] { 3 }, Looks(p, 3));
         p.Press("partstype3");
@@ -121,7 +109,7 @@ public class PartsShopTests
     {
         var five = GarageFixture.Open(s => s.SetInt("0part1", 5));
         var asTop = GarageFixture.Totals(five.World.Store);
-        var p = Shop(s => { s.SetInt("0part1", 2); s.SetInt("0partspaid14", 1); });
+        var p = GarageFixture.OpenParts(s => { s.SetInt("0part1", 2); s.SetInt("0partspaid14", 1); });
         var bought = GarageFixture.Totals(p.World.Store);
         Assert.NotEqual(asTop, bought);
         p.Press("partstype1");
@@ -176,7 +164,7 @@ public class PartsShopTests
     [MemberData(nameof(Finishes))]
     public void The_carbon_finish_covers_its_pieces_and_the_plain_one_gives_the_moped_its_own_back(int m, int t, string covered)
     {
-        var p = Shop(s => s.SetInt(m + "partspaid" + t + "4", 1), m);
+        var p = GarageFixture.OpenParts(s => s.SetInt(m + "partspaid" + t + "4", 1), m);
         var renderers = Preview(p).SelfAndDescendants().Select(o => o.GetComponent<MeshRenderer>()).OfType<MeshRenderer>().ToList();
         var own = renderers.Select(r => r.Materials.ToList()).ToList();
         var carbon = Carbon(p);
@@ -206,7 +194,7 @@ public class PartsShopTests
     [MemberData(nameof(Types))]
     public void A_saved_variant_comes_back_after_the_menu_closes_and_after_a_browse(int t)
     {
-        var p = Shop(s => { s.SetInt("0partspaid" + t + "2", 1); s.SetInt("unlocked1", 1); s.SetInt("coins", 777); });
+        var p = GarageFixture.OpenParts(s => { s.SetInt("0partspaid" + t + "2", 1); s.SetInt("unlocked1", 1); s.SetInt("coins", 777); });
         p.Press("partstype" + t);
         p.Press("buyparts3");
         p.Press("savepartsbutton");
@@ -234,7 +222,7 @@ public class PartsShopTests
     [Fact]
     public void A_save_stores_the_choice_for_the_shown_moped_and_makes_it_the_one_to_ride()
     {
-        var p = Shop(s => { s.SetInt("2partspaid52", 1); s.SetInt("coins", 1500); }, mopo: 2);
+        var p = GarageFixture.OpenParts(s => { s.SetInt("2partspaid52", 1); s.SetInt("coins", 1500); }, mopo: 2);
         p.World.Store.SetInt("mopo", 0);
         p.Press("partstype5");
         Assert.False(p.Pressable("buyparts4"));
@@ -253,7 +241,7 @@ public class PartsShopTests
     [Fact]
     public void Unsaved_previews_of_a_moped_with_nothing_stored_all_go_back_to_the_first_look()
     {
-        var p = Shop(s => { for (int t = 1; t <= 18; t++) s.SetInt("0partspaid" + t + "2", 1); });
+        var p = GarageFixture.OpenParts(s => { for (int t = 1; t <= 18; t++) s.SetInt("0partspaid" + t + "2", 1); });
         for (int t = 1; t <= 18; t++)
         {
             p.Press("partstype" + t);
@@ -269,7 +257,7 @@ public class PartsShopTests
     [Fact]
     public void Saving_an_owned_variant_again_stores_it_and_opens_nothing_new()
     {
-        var p = Shop(s => { s.SetInt("0parts9", 3); s.SetInt("0partspaid92", 1); s.SetInt("0partspaid93", 1); });
+        var p = GarageFixture.OpenParts(s => { s.SetInt("0parts9", 3); s.SetInt("0partspaid92", 1); s.SetInt("0partspaid93", 1); });
         p.Press("partstype9");
         Assert.Equal(new[] { true, true, true, true, false }, Open(p));
         p.Press("buyparts2");
@@ -282,7 +270,7 @@ public class PartsShopTests
     [Fact]
     public void A_save_with_a_balance_below_the_price_opens_the_shop_and_stores_nothing()
     {
-        var p = Shop(s => { s.SetInt("coins", -5); s.SetInt("mopo", 0); });
+        var p = GarageFixture.OpenParts(s => { s.SetInt("coins", -5); s.SetInt("mopo", 0); });
         p.Press("partstype7");
         p.Press("buyparts2");
         p.Press("savepartsbutton");
@@ -297,7 +285,7 @@ public class PartsShopTests
     [Fact]
     public void A_holder_a_bought_upgrade_switches_keeps_the_upgrade_look_through_the_restore_as_on_the_ride_bike()
     {
-        var p = Shop(s => { s.SetInt("0part2", 3); s.SetInt("0parts1", 4); s.SetInt("0parts3", 4); s.SetInt("0partspaid12", 1); });
+        var p = GarageFixture.OpenParts(s => { s.SetInt("0part2", 3); s.SetInt("0parts1", 4); s.SetInt("0parts3", 4); s.SetInt("0partspaid12", 1); });
         Assert.Equal(new[] { 3 }, Looks(p, 1));
         Assert.Equal(new[] { 4 }, Looks(p, 3));
         p.Press("partstype1");
@@ -313,7 +301,7 @@ public class PartsShopTests
     [Fact]
     public void The_restore_keeps_the_carbon_of_a_preview_over_a_stored_plain_variant()
     {
-        var p = Shop(s => { s.SetInt("0parts1", 2); s.SetInt("0partspaid14", 1); });
+        var p = GarageFixture.OpenParts(s => { s.SetInt("0parts1", 2); s.SetInt("0partspaid14", 1); });
         p.Press("partstype1");
         p.Press("buyparts5");
         p.Press("partsclose");

@@ -7,24 +7,12 @@ namespace Game.Tests.Garage;
 /// <summary>The ten- and five-level tuning buttons in the parts menu, worked through their own buttons and keys.</summary>
 public class TuningTests
 {
-    private static RacePilot Tuning(Action<ISaveStore>? profile = null, int mopo = 0)
-    {
-        var p = GarageFixture.Open(s =>
-        {
-            if (mopo > 0) s.SetInt("unlocked" + mopo, 1);
-            profile?.Invoke(s);
-        }, mopo);
-        p.Press("customtab");
-        p.Press("partsbutton");
-        return p;
-    }
-
     private static bool Shown(RacePilot p, string name) => p.World.Find(name) is { ActiveInHierarchy: true };
 
     [Fact]
     public void Ten_levels_cost_their_exact_prices_and_the_last_one_opens_the_shop()
     {
-        var p = Tuning(s => s.SetInt("coins", 100_000));
+        var p = GarageFixture.OpenParts(s => s.SetInt("coins", 100_000));
         var s = p.World.Store;
         Assert.Equal("1 / 10", p.Text("tunemotorlevel"));
         Assert.Equal("3 200", p.Text("tunemotorprice"));
@@ -54,7 +42,7 @@ public class TuningTests
     [Fact]
     public void Tuning_down_and_up_again_is_free_up_to_the_paid_level()
     {
-        var p = Tuning(s => { s.SetInt("mopo0suspension", 6); s.SetInt("mopo0suspensionpaid", 6); s.SetInt("coins", 0); s.SetInt("paidpart", 4); });
+        var p = GarageFixture.OpenParts(s => { s.SetInt("mopo0suspension", 6); s.SetInt("mopo0suspensionpaid", 6); s.SetInt("coins", 0); s.SetInt("paidpart", 4); });
         var s = p.World.Store;
         Assert.Equal("6 200", p.Text("tunesuspensionprice"));
         Assert.True(Shown(p, "tunesuspensiondown"));
@@ -87,7 +75,7 @@ public class TuningTests
     [Fact]
     public void Five_levels_cost_their_exact_prices_and_a_shortfall_changes_nothing()
     {
-        var p = Tuning(s => s.SetInt("coins", 3200 + 3800 + 4400 + 5000 + 100));
+        var p = GarageFixture.OpenParts(s => s.SetInt("coins", 3200 + 3800 + 4400 + 5000 + 100));
         var s = p.World.Store;
         Assert.Equal("1 / 5", p.Text("tunerpm5level"));
         Assert.Equal("3200", p.Text("tunerpm5price"));
@@ -106,7 +94,7 @@ public class TuningTests
         Assert.Equal("0", p.Text("tunerpm5price"));
         Assert.Equal("4 / 5", p.Text("tunerpm5level"));
 
-        var poor = Tuning(s2 => s2.SetInt("coins", 3199));
+        var poor = GarageFixture.OpenParts(s2 => s2.SetInt("coins", 3199));
         poor.Press("tunerpm5");
         Assert.Equal(3199, poor.World.Store.GetInt("coins"));
         Assert.Equal("1 / 5", poor.Text("tunerpm5level"));
@@ -129,7 +117,7 @@ public class TuningTests
     [InlineData(16, 3, 0.663f)]
     public void The_turbo_housing_grows_with_the_turbo_level(int m, int level, float scale)
     {
-        var p = Tuning(s => { s.SetInt("mopo" + m + "turbo", level - 1); s.SetInt("mopo" + m + "turbopaid", level - 1); s.SetInt("coins", 1_000_000); }, m);
+        var p = GarageFixture.OpenParts(s => { s.SetInt("mopo" + m + "turbo", level - 1); s.SetInt("mopo" + m + "turbopaid", level - 1); s.SetInt("coins", 1_000_000); }, m);
         p.Press("tuneturbo");
         Assert.Equal(level, p.World.Store.GetInt("mopo" + m + "turbo"));
         var turbo = p.World.Find("turbo2")!;
@@ -142,7 +130,7 @@ public class TuningTests
     [Fact]
     public void The_buttons_serve_the_moped_to_ride()
     {
-        var p = Tuning(s => s.SetInt("coins", 10_000), mopo: 3);
+        var p = GarageFixture.OpenParts(s => s.SetInt("coins", 10_000), mopo: 3);
         p.Press("tunemotor");
         Assert.Equal(2, p.World.Store.GetInt("mopo3motor"));
         Assert.False(p.World.Store.HasKey("mopo0motor"));
