@@ -2,20 +2,85 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
+using MotionType = Jitter2.Dynamics.MotionType;
 
 namespace Engine;
 
 /// <summary>
-/// Triggers against fast bodies. The narrow phase sees each body only where a step starts, so a body that
-/// moves further in one step than it and a thin trigger are deep together passes through unseen. After the
-/// engine has moved the bodies, each body's path over the step is swept against every trigger; one it passed
-/// through entirely is reported entered in this step (and left in the next), as if it had been seen inside.
+/// Fast bodies. The narrow phase sees each body only where a step starts, so a body that moves further in one
+/// step than it and a thin collider are deep together goes into or through it unseen. Against solid colliders
+/// the engine's continuous collision finds the contact ahead of time; it costs sweeps, so it is on for a body
+/// only in a step that carries it far against its own thickness towards a collider it does not touch yet.
+/// Against triggers, after the engine has moved the bodies, each body's path over the step is swept against
+/// every trigger; one it passed through entirely is reported entered in this step (and left in the next), as
+/// if it had been seen inside.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
     private JVector[] _stepFrom = new JVector[16];
     private JQuaternion[] _stepTurn = new JQuaternion[16];
     private readonly List<Collider> _sweepTriggers = new();
+
+    // A body is fast in a step that carries it further than this part of its thinnest side.
+    private const float FastFraction = 0.25f;
+    private readonly List<IDynamicTreeProxy> _ahead = new();
+
+    private void MarkFastBodies(float dt)
+    {
+        foreach (var rb in _bodies)
+        {
+            var b = rb.Body;
+            if (b == null) continue;
+            bool fast = false;
+            if (!rb.IsKinematic && b.MotionType == MotionType.Dynamic && b.IsActive)
+            {
+                var move = b.Velocity * dt;
+                float travel = move.Length();
+                fast = travel > 1e-3f && MeetsAhead(rb, b, move, travel);
+            }
+            if (b.EnableCcd != fast) b.EnableCcd = fast;
+        }
+    }
+
+    /// <summary>
+    /// True when the step's move is long against one of the body's solid shapes and the box it sweeps holds a
+    /// solid collider the body is not already touching: what it rests on or slides along the narrow phase has.
+    /// </summary>
+    private bool MeetsAhead(RigidBody rb, JBody b, JVector move, float travel)
+    {
+        foreach (var c in rb.Colliders)
+        {
+            if (c.IsTrigger || c.Shapes == null) continue;
+            foreach (var s in c.Shapes)
+            {
+                Bounds(s, b.Orientation, b.Position, move, out var min, out var max);
+                var size = max - min - JVector.Abs(move);
+                if (travel <= FastFraction * MathF.Min(size.X, MathF.Min(size.Y, size.Z))) continue;
+                var box = new JBoundingBox(min, max);
+                _ahead.Clear();
+                J.DynamicTree.Query(_ahead, in box);
+                JBody? touched = null;
+                foreach (var proxy in _ahead)
+                {
+                    if (proxy is not RigidBodyShape t || t.RigidBody is not { } other || ReferenceEquals(other, b) || ReferenceEquals(other, touched)) continue;
+                    if (!_shapeOwner.TryGetValue(t, out var oc) || oc.IsTrigger || Linked(b, other)) continue;
+                    // The many faces of a mesh it slides on are one body. A contact foreseen in the last step
+                    // is no touch yet: kept on, the engine stops it short.
+                    if (!b.EnableCcd && Touching(b, other)) { touched = other; continue; }
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    // In contact with the other body as the step begins (joined bodies are told apart by Linked).
+    private static bool Touching(JBody b, JBody other)
+    {
+        foreach (var a in b.Contacts)
+            if (ReferenceEquals(a.Body1, other) || ReferenceEquals(a.Body2, other)) return true;
+        return false;
+    }
 
     /// <summary>Where every body stands before the engine moves it.</summary>
     private void NoteStepStart()

@@ -697,6 +697,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         foreach (var rb in _bodies) ClampSpin(rb);
         BeginPairs();
         NoteStepStart();
+        MarkFastBodies(dt);
         foreach (var rb in _bodies) rb.AsleepAtStep = rb.Body is { IsActive: false };
         J.Step(dt, false);
         Pairs.Fit();

@@ -195,7 +195,9 @@ public static class WorldScene
         Spot(world, root, WorldModels.Pig("pig", null), KnockedPig(), new Vector3(x, 0f, lane));
         Spot(world, root, WorldModels.Cat("cat", null), KnockedCat(), new Vector3(x + BystanderGap, 0f, lane + 0.3f));
         Spot(world, root, WorldModels.Person("pedestrian", Walker, bodies: false), KnockedPedestrian(), new Vector3(x + 2f * BystanderGap, 0f, lane - 0.3f));
-        Spot(world, root, WorldModels.Cyclist("cyclist", bodies: false), KnockedCyclist(), new Vector3(x + 3f * BystanderGap, 0f, lane));
+        // The cyclist has no throw of its own: it falls only if the bike runs into it, so it has to be there before
+        // the bike is. Its spot reaches further along the road, the length of a fast moped's step and more.
+        Spot(world, root, WorldModels.Cyclist("cyclist", bodies: false), KnockedCyclist(), new Vector3(x + 3f * BystanderGap, 0f, lane), CyclistReach);
 
         // a gate just after the start that brings a herd of pigs into the far field and a line of cars
         // parked in the field, both ahead of the rider
@@ -269,12 +271,16 @@ public static class WorldScene
         return model;
     }
 
-    private static void Spot(World world, SceneObject root, SceneObject standing, SceneObject hit, Vector3 at)
+    /// <summary>How much further each way along the road the cyclist's spot reaches than the others.</summary>
+    public const float CyclistReach = 3f;
+
+    private static void Spot(World world, SceneObject root, SceneObject standing, SceneObject hit, Vector3 at, float reach = 0f)
     {
         var o = world.Instantiate(standing, at, Euler.FromEuler(0f, 90f, 0f), root);
         o.Tag = WorldModels.BystanderTag;
         var trigger = o.AddComponent<BoxCollider>();
-        trigger.Size = new Vector3(1.6f, 2f, 1.6f);
+        // turned a quarter round: its z runs along the road
+        trigger.Size = new Vector3(1.6f, 2f, 1.6f + 2f * reach);
         trigger.Center = new Vector3(0f, 1f, 0f);
         trigger.IsTrigger = true;
         o.AddComponent<bystanderspot>().hit = hit;

@@ -107,6 +107,80 @@ public class ContactTests
         Assert.Empty(bikeLog.Contacts);
     }
 
+    [Theory]
+    // metres per second (the step is 0.02 s), against a thin box resting loose or a thin fixed wall
+    [InlineData(10f, true)]
+    [InlineData(40f, true)]
+    [InlineData(100f, true)]
+    [InlineData(400f, true)]
+    [InlineData(40f, false)]
+    [InlineData(100f, false)]
+    [InlineData(400f, false)]
+    public void AFastBodyFiredAtAThinBoxHitsItInsteadOfPassingThrough(float speed, bool loose)
+    {
+        var w = NewWorld();
+        w.Physics().Gravity = Vector3.Zero;
+        var wall = w.CreateObject("wall");
+        wall.Position = new Vector3(50f, 0f, 0f);
+        var plate = wall.AddComponent<BoxCollider>();
+        // a fifth of the slowest row's step
+        plate.Size = new Vector3(0.04f, 2f, 2f);
+        RigidBody? wallBody = null;
+        if (loose)
+        {
+            wallBody = wall.AddComponent<RigidBody>();
+            wallBody.Mass = 5f;
+        }
+        // a step ends just short of where the shot touches the wall (x 49.83), the next one well past it
+        float step = speed * Dt;
+        var (shot, rb) = Box(w, new Vector3(49.8f % step, 0f, 0f), 1f, new Vector3(0.3f, 0.3f, 0.3f), "shot");
+        rb.Velocity = new Vector3(speed, 0f, 0f);
+        float furthest = float.MinValue;
+        for (int i = 0; i < (int)(60f / step); i++)
+        {
+            w.PhysicsStep();
+            furthest = MathF.Max(furthest, shot.Position.X - wall.Position.X);
+        }
+        // never got to the far side of the wall
+        Assert.True(furthest < 0f, $"the shot went {furthest:0.00} past the wall");
+        // and either pushed the loose box on or was stopped by the fixed one
+        if (wallBody != null) Assert.True(wallBody.Velocity.X > 0.05f * speed, $"the wall moves at {wallBody.Velocity.X:0.00}");
+        else Assert.True(rb.Velocity.X < 0.5f * speed && shot.Position.X < 50f, $"the shot flies at {rb.Velocity.X:0.00} at {shot.Position.X:0.00}");
+    }
+
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(100f)]
+    [InlineData(250f)]
+    public void AFastBodyHeadingForAWallEntersATriggerBeforeItOnlyWhenItGetsThere(float speed)
+    {
+        var w = NewWorld();
+        w.Physics().Gravity = Vector3.Zero;
+        var gate = w.CreateObject("maali");
+        gate.Position = new Vector3(50f, 0f, 0f);
+        var zone = gate.AddComponent<BoxCollider>();
+        zone.Size = new Vector3(0.5f, 3f, 4f);
+        zone.IsTrigger = true;
+        // just behind the gate, within the step that reaches it
+        var wall = w.CreateObject("wall");
+        wall.Position = new Vector3(50.5f, 0f, 0f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 3f, 4f);
+        // a step ends just short of where the shot touches the gate (x 49.6)
+        float step = speed * Dt;
+        var (shot, rb) = Box(w, new Vector3(49.55f % step, 0f, 0f), 1f, new Vector3(0.3f, 0.3f, 0.3f), "shot");
+        var log = shot.AddComponent<Recorder>();
+        rb.Velocity = new Vector3(speed, 0f, 0f);
+        float enteredAt = float.NaN;
+        for (int i = 0; i < (int)(60f / step); i++)
+        {
+            w.PhysicsStep();
+            if (float.IsNaN(enteredAt) && log.Count("enter") > 0) enteredAt = shot.Position.X;
+        }
+        Assert.Equal(1, log.Count("enter"));
+        Assert.True(enteredAt + 0.15f >= 49.75f, $"entered the gate with its front at {enteredAt + 0.15f:0.00}, short of it");
+        Assert.True(shot.Position.X < 50.5f, $"the shot ended at {shot.Position.X:0.00}, past the wall");
+    }
+
     [Fact]
     public void AFastBodyThatStopsInsideAThinTriggerEntersOnceAndStays()
     {

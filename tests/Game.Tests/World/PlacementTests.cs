@@ -88,11 +88,14 @@ public class PlacementTests
     }
 
     [Theory]
-    [InlineData("pedestrian")]
-    [InlineData("cyclist")]
-    public void On_the_countryside_the_bike_knocks_the_people_over_at_once(string who)
+    [InlineData("pedestrian", 0, 0)]
+    [InlineData("cyclist", 0, 0)]
+    [InlineData("cyclist", 5, 60)]
+    // a step of the fastest moped is longer than the cyclist's legs are deep
+    [InlineData("cyclist", 18, 60)]
+    public void On_the_countryside_the_bike_knocks_the_people_over_at_once(string who, int mopo, int level)
     {
-        var p = OnMap(WorldScene.TrafficMap);
+        var p = OnMap(WorldScene.TrafficMap, mopo, level);
         SceneObject? torso = null;
         Vector3 entered = default;
         float since = 0f, fallen = 0f;
@@ -112,6 +115,8 @@ public class PlacementTests
             // that hit it (not pushed along before it, nor left standing where it was)
             bool over = Vector3.Dot(torso.Up, Vector3.UnitY) < 0.8f || torso.Position.Y > entered.Y + 1f
                         || torso.Position.X > p.Bike!.Position.X + 1.5f;
+            // and moved off the spot it stood on: one that came in ahead of the bike must still be hit
+            over &= Vector3.Distance(torso.Position, entered) > 0.5f;
             if (over && fallen == 0f) fallen = since;
             return since > 1f;
         });
