@@ -8,7 +8,8 @@ namespace Engine;
 /// vertices moved to their average, and the triangles that collapse dropped. A vertex keeps its own normal,
 /// colour and texture coordinates, and corners that were shared stay shared, so no cracks open. A copy moves
 /// no vertex by more than its cell, so a cell no bigger than a pixel where the mesh is drawn leaves the
-/// picture as it was; a software renderer pays for every triangle on one thread, however small it is drawn.
+/// picture as it was. The sun's depth map draws its casters this way: a software renderer pays for every
+/// triangle, and a whole moped falls in one tile of the map, which one thread fills alone.
 /// </summary>
 public sealed class MeshLod
 {
@@ -29,6 +30,8 @@ public sealed class MeshLod
     // Per level: not made yet, made, or not worth it (then the finer level stands in).
     private readonly Mesh?[] _copies = new Mesh?[Levels];
     private readonly bool[] _made = new bool[Levels];
+    // Copies of the mesh's last content, whose arrays the next copy at their level may reuse.
+    private readonly Mesh?[] _spare = new Mesh?[Levels];
 
     private MeshLod(int version, long frame) { _version = version; _since = frame; }
 
@@ -57,7 +60,12 @@ public sealed class MeshLod
         {
             lod._version = mesh.Version;
             lod._since = frame;
-            Array.Clear(lod._copies);
+            // the old copies' arrays are refilled when the mesh has held still again
+            for (int k = 0; k < Levels; k++)
+            {
+                if (lod._copies[k] is { } old) lod._spare[k] = old;
+                lod._copies[k] = null;
+            }
             Array.Clear(lod._made);
             return mesh;
         }
@@ -67,9 +75,11 @@ public sealed class MeshLod
             if (!lod._made[k])
             {
                 lod._made[k] = true;
-                var finer = k > 0 ? Finer(lod, mesh, k) : mesh;
-                var copy = Simplify(mesh, FinestCell * (1 << k));
-                lod._copies[k] = copy.TriangleCount < finer.TriangleCount * WorthBelow ? copy : null;
+                float at = FinestCell * (1 << k);
+                // counted before anything is built: most big meshes of flat ground lose nothing
+                int kept = Gather(mesh, at);
+                lod._copies[k] = kept < Finer(lod, mesh, k).TriangleCount * WorthBelow ? Build(mesh, at, kept, lod._spare[k]) : null;
+                lod._spare[k] = null;
             }
             if (lod._copies[k] is { } found) return found;
         }
@@ -85,61 +95,114 @@ public sealed class MeshLod
     }
 
     /// <summary>The mesh with its vertices gathered on a grid of the given cell (see the class).</summary>
-    public static Mesh Simplify(Mesh mesh, float cell)
+    public static Mesh Simplify(Mesh mesh, float cell) => Build(mesh, cell, Gather(mesh, cell), null);
+
+    // Scratch of the last Gather, kept between calls: copies are made while the game runs.
+    [ThreadStatic] private static Scratch? t_scratch;
+
+    private sealed class Scratch
     {
+        public int[] CellOf = [];
+        public Vector3[] Sum = [];
+        public int[] Count = [];
+        public readonly Dictionary<(int, int, int), int> Cells = new();
+        public Mesh? Mesh;
+        public float Cell;
+    }
+
+    // Puts each vertex in its grid cell and sums the cells; returns how many triangles keep three cells.
+    private static int Gather(Mesh mesh, float cell)
+    {
+        var s = t_scratch ??= new Scratch();
         int vc = mesh.VertexCount;
+        if (s.CellOf.Length < vc) { s.CellOf = new int[vc]; s.Sum = new Vector3[vc]; s.Count = new int[vc]; }
+        s.Cells.Clear();
+        s.Mesh = mesh;
+        s.Cell = cell;
         var src = mesh.Vertices;
-        var cellOf = new int[vc];
-        var cells = new Dictionary<(int, int, int), int>(vc);
-        var sums = new List<(Vector3 Sum, int Count)>();
         float inv = 1f / cell;
+        int cells = 0;
         for (int i = 0; i < vc; i++)
         {
             var p = src[i] * inv;
             var key = ((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y), (int)MathF.Floor(p.Z));
-            if (!cells.TryGetValue(key, out int c)) { c = sums.Count; cells[key] = c; sums.Add((Vector3.Zero, 0)); }
-            cellOf[i] = c;
-            var (s, n) = sums[c];
-            sums[c] = (s + src[i], n + 1);
+            if (!s.Cells.TryGetValue(key, out int c))
+            {
+                c = cells++;
+                s.Cells[key] = c;
+                s.Sum[c] = Vector3.Zero;
+                s.Count[c] = 0;
+            }
+            s.CellOf[i] = c;
+            s.Sum[c] += src[i];
+            s.Count[c]++;
         }
-        var verts = new Vector3[vc];
-        for (int i = 0; i < vc; i++)
-        {
-            var (s, n) = sums[cellOf[i]];
-            verts[i] = s / n;
-        }
-
         var idx = mesh.Indices;
-        var indices = new List<int>(mesh.IndexCount);
-        var ranges = new SubMesh[mesh.SubMeshCount];
-        for (int slot = 0; slot < ranges.Length; slot++)
+        var of = s.CellOf;
+        int kept = 0;
+        for (int slot = 0; slot < mesh.SubMeshCount; slot++)
         {
             var sub = mesh.GetSubMesh(slot);
-            int start = indices.Count;
+            int end = Math.Min(sub.IndexStart + sub.IndexCount, mesh.IndexCount);
+            for (int t = sub.IndexStart; t + 2 < end; t += 3)
+            {
+                int ca = of[idx[t]], cb = of[idx[t + 1]], cc = of[idx[t + 2]];
+                if (ca != cb && cb != cc && ca != cc) kept++;
+            }
+        }
+        return kept;
+    }
+
+    // The copy from the last Gather of this mesh and cell, which kept the given triangles. A copy made
+    // before, of one slot and big enough, is refilled in place, as the GPU's copy of it then is too.
+    private static Mesh Build(Mesh mesh, float cell, int kept, Mesh? reuse)
+    {
+        var s = t_scratch!;
+        if (!ReferenceEquals(s.Mesh, mesh) || s.Cell != cell) kept = Gather(mesh, cell);
+        int vc = mesh.VertexCount;
+        bool normals = mesh.Normals.Length >= vc, uvs = mesh.Uvs is { } u && u.Length >= vc, colours = mesh.Colors is { } c0 && c0.Length >= vc;
+        bool oneSlot = mesh.SubMeshCount == 1;
+        var copy = reuse;
+        if (copy == null || !oneSlot || copy.Vertices.Length < vc || copy.Indices.Length < kept * 3
+            || (copy.Normals.Length > 0) != normals || (copy.Uvs != null) != uvs || (copy.Colors != null) != colours)
+        {
+            copy = new Mesh(mesh.Name)
+            {
+                Vertices = new Vector3[vc], Indices = new int[kept * 3],
+                Normals = normals ? new Vector3[vc] : [], Uvs = uvs ? new Vector2[vc] : null, Colors = colours ? new Color[vc] : null,
+            };
+        }
+        var of = s.CellOf;
+        var verts = copy.Vertices;
+        for (int i = 0; i < vc; i++) verts[i] = s.Sum[of[i]] / s.Count[of[i]];
+        if (normals) Array.Copy(mesh.Normals, copy.Normals, vc);
+        if (uvs) Array.Copy(mesh.Uvs!, copy.Uvs!, vc);
+        if (colours) Array.Copy(mesh.Colors!, copy.Colors!, vc);
+
+        var idx = mesh.Indices;
+        var into = copy.Indices;
+        int n = 0;
+        var ranges = oneSlot ? null : new SubMesh[mesh.SubMeshCount];
+        for (int slot = 0; slot < mesh.SubMeshCount; slot++)
+        {
+            var sub = mesh.GetSubMesh(slot);
+            int start = n;
             int end = Math.Min(sub.IndexStart + sub.IndexCount, mesh.IndexCount);
             for (int t = sub.IndexStart; t + 2 < end; t += 3)
             {
                 int a = idx[t], b = idx[t + 1], c = idx[t + 2];
-                int ca = cellOf[a], cb = cellOf[b], cc = cellOf[c];
+                int ca = of[a], cb = of[b], cc = of[c];
                 if (ca == cb || cb == cc || ca == cc) continue;
-                indices.Add(a); indices.Add(b); indices.Add(c);
+                into[n++] = a; into[n++] = b; into[n++] = c;
             }
-            ranges[slot] = new SubMesh(start, indices.Count - start);
+            if (ranges != null) ranges[slot] = new SubMesh(start, n - start);
         }
-
-        var copy = new Mesh(mesh.Name) { Vertices = verts, Indices = indices.ToArray() };
-        copy.Normals = Used(mesh.Normals, vc);
-        copy.Colors = mesh.Colors is { } col && col.Length >= vc ? Used(col, vc) : null;
-        copy.Uvs = mesh.Uvs is { } uv && uv.Length >= vc ? Used(uv, vc) : null;
-        if (mesh.SubMeshes.Count > 0) copy.SetSubMeshes(ranges);
+        if (ranges != null) copy.SetSubMeshes(ranges);
+        copy.SetUsed(vc, n);
         return copy;
     }
 
     /// <summary>The largest stretch a model matrix gives any axis: a cell in the world is this many of the mesh's own.</summary>
     public static float ScaleOf(in Matrix4x4 m) =>
         MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
-
-    // A per-vertex array cut to the used vertices; shared when it is already that long, empty when too short.
-    private static T[] Used<T>(T[] values, int count) =>
-        values.Length == count ? values : values.Length > count ? values[..count] : Array.Empty<T>();
 }

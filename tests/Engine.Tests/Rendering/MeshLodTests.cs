@@ -76,11 +76,16 @@ public class MeshLodTests
         Assert.Same(coarse, MeshLod.Pick(mesh, 0.05f, 500));
         Assert.True(MeshLod.Pick(mesh, 0.02f, 500).TriangleCount > coarse.TriangleCount);
 
-        // rewritten: drawn whole again until it has held still once more
-        mesh.Vertices = mesh.Vertices.Select(v => v * 2f).ToArray();
+        // rewritten: drawn whole again until it has held still once more, then the old copy is refilled
+        var before = coarse.Version;
+        mesh.Vertices = mesh.Vertices.Select(v => v * 0.9f).ToArray();
         Assert.Same(mesh, MeshLod.Pick(mesh, 0.05f, 600));
         Assert.Same(mesh, MeshLod.Pick(mesh, 0.05f, 600 + MeshLod.SettleFrames - 1));
-        Assert.NotSame(mesh, MeshLod.Pick(mesh, 0.05f, 600 + MeshLod.SettleFrames));
+        var again = MeshLod.Pick(mesh, 0.05f, 600 + MeshLod.SettleFrames);
+        Assert.Same(coarse, again);
+        Assert.NotEqual(before, again.Version);
+        again.Validate();
+        Assert.InRange(again.Bounds().Max.Y, 0.42f, 0.4501f);
 
         // a coarse grid of big triangles loses almost nothing at a fine cell: not worth a copy
         var plane = new MeshBuilder();

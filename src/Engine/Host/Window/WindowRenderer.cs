@@ -229,7 +229,6 @@ internal sealed class WindowRenderer : IDisposable
             Projection = Rl.CameraProjection.Perspective,
         };
         _queue.Build(world, cam, width / (float)Math.Max(1, height));
-        _pixelSpan = 2f * MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * Euler.Deg2Rad * 0.5f) / Math.Max(1, height);
         bool shadowed = BeginShadows(world, cam);
         if (into is { } target)
         {
@@ -302,15 +301,9 @@ internal sealed class WindowRenderer : IDisposable
         SetShaderValue(p.Shader, p.Fog, fog, Rl.ShaderUniformDataType.Vec4);
     }
 
-    /// <summary>How far a mesh's vertices may move unseen, in pixels where it is drawn (see MeshLod).</summary>
-    public const float LodPixels = 1f;
-    // The width of a pixel one metre from the camera being drawn.
-    private float _pixelSpan;
-
     private unsafe void DrawItem(DrawItem item)
     {
-        var mesh = item.Distance > 0f ? MeshLod.Pick(item.Mesh, item.Distance * _pixelSpan * LodPixels / MeshLod.ScaleOf(item.Model), _frames) : item.Mesh;
-        if (_gpu.Mesh(mesh, item.Slot) is not { } part) return;
+        if (_gpu.Mesh(item.Mesh, item.Slot) is not { } part) return;
         var m = item.Material;
         var map = &_material.Maps[(int)Rl.MaterialMapIndex.Albedo];
         map->Color = m.Color.ToRl();
