@@ -17,6 +17,10 @@ internal sealed class ShadowPass : IDisposable
     /// <summary>How far ahead of the camera the box is centred.</summary>
     public const float Ahead = 12f;
     private const int Slot = 10;
+    /// <summary>Casters are drawn with their vertices moved by up to this many texels of the map (see MeshLod).</summary>
+    private const float CasterTexels = 1.5f;
+    /// <summary>The box the last Render shadowed.</summary>
+    public SunBox Box { get; private set; } = SunBox.Of(Vector3.Zero, -Vector3.UnitY);
 
     private readonly Rl.Shader _depth;
     private Rl.Material _depthMaterial;
@@ -37,14 +41,15 @@ internal sealed class ShadowPass : IDisposable
         _depthMaterial = LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
         var fragments = lits.Select(l => Extend(l.Fragment)).ToArray();
-        if (fragments.Any(f => f == null)) { log.ErrorOnce("shadow shader", "shadows off: the lit shader has changed shape"); return; }
+        var vertices = lits.Select(l => ExtendVertex(l.Vertex)).ToArray();
+        if (fragments.Any(f => f == null) || vertices.Any(v => v == null)) { log.ErrorOnce("shadow shader", "shadows off: the lit shader has changed shape"); return; }
         Lits = new Rl.Shader[lits.Count];
         _locLightVP = new int[lits.Count];
         _locShadowMap = new int[lits.Count];
         _locShadowParams = new int[lits.Count];
         for (int i = 0; i < lits.Count; i++)
         {
-            Lits[i] = LoadShaderFromMemory(lits[i].Vertex, fragments[i]!);
+            Lits[i] = LoadShaderFromMemory(vertices[i]!, fragments[i]!);
             _locLightVP[i] = GetShaderLocation(Lits[i], "lightVP");
             _locShadowMap[i] = GetShaderLocation(Lits[i], "shadowMap");
             _locShadowParams[i] = GetShaderLocation(Lits[i], "shadowParams");
@@ -63,13 +68,14 @@ internal sealed class ShadowPass : IDisposable
     /// Draws the casters among the camera's opaque items into the depth map and hands the lit variant what it
     /// needs to read it. Call outside any 3D or texture mode.
     /// </summary>
-    public void Render(Light light, Camera cam, RenderQueue queue, GpuCache gpu)
+    public void Render(Light light, Camera cam, RenderQueue queue, GpuCache gpu, long frame)
     {
         Ensure(MapSize(light.ShadowResolution));
         var o = cam.Object;
         var centre = o.Position + Flat(o.Forward) * Ahead;
         var dir = Vector3.Normalize(light.Direction);
-        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitX : Vector3.UnitY;
+        var up = SunBox.UpFor(dir);
+        Box = SunBox.Of(centre, dir);
         var view = new Rl.Camera3D
         {
             Position = Mirror(centre - dir * 80f),
@@ -89,11 +95,13 @@ internal sealed class ShadowPass : IDisposable
             lightProj = Rl.Rlgl.GetMatrixProjection();
             // both faces: thin parts and single-sided shells still cast
             Rl.Rlgl.DisableBackfaceCulling();
-            float reach = Reach * 1.8f + Ahead;
+            // a caster needs no more detail than the map's texels show
+            float cell = 2f * Reach / _size * CasterTexels;
             foreach (var item in queue.Opaque)
             {
-                if (item.Material.Unlit || item.Distance > reach + Radius(item)) continue;
-                if (gpu.Mesh(item.Mesh, item.Slot) is not { } part) continue;
+                if (item.Material.Unlit || !Box.Covers(item)) continue;
+                var mesh = MeshLod.Pick(item.Mesh, cell / MeshLod.ScaleOf(item.Model), frame);
+                if (gpu.Mesh(mesh, item.Slot) is not { } part) continue;
                 DrawMesh(part, _depthMaterial, RaylibConvert.ToRl(item.Model * MirrorZ));
             }
             Rl.Rlgl.DrawRenderBatchActive();
@@ -122,13 +130,6 @@ internal sealed class ShadowPass : IDisposable
         Rl.Rlgl.ActiveTextureSlot(0);
     }
 
-    private static float Radius(in DrawItem item)
-    {
-        var (min, max) = item.Mesh.Bounds();
-        var m = item.Model;
-        float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
-        return (max - min).Length() * 0.5f * scale;
-    }
 
     private static Vector3 Flat(Vector3 v)
     {
@@ -168,6 +169,20 @@ internal sealed class ShadowPass : IDisposable
         UnloadShader(_depth);
     }
 
+    /// <summary>
+    /// The lit vertex shader that also finds each corner in the depth map. The sun's view is orthographic, so
+    /// the place interpolates across a triangle exactly and no pixel multiplies by the matrix.
+    /// </summary>
+    internal static string? ExtendVertex(string vertex)
+    {
+        const string decl = "out vec3 fragPosition;";
+        const string position = "gl_Position = mvp * vec4(vertexPosition, 1.0);";
+        if (!vertex.Contains(decl) || !vertex.Contains(position) || !vertex.Contains("fragPosition = ")) return null;
+        return vertex
+            .Replace(decl, decl + "\nuniform mat4 lightVP;\nout vec3 fragShadow;")
+            .Replace(position, "fragShadow = (lightVP * vec4(fragPosition, 1.0)).xyz * 0.5 + 0.5;\n    " + position);
+    }
+
     /// <summary>The lit fragment shader with the sun's direct light dimmed where the depth map says it is hidden.</summary>
     internal static string? Extend(string fragment)
     {
@@ -183,15 +198,14 @@ internal sealed class ShadowPass : IDisposable
     }
 
     private const string ShadowFunctions = """
-        uniform mat4 lightVP;
+        in vec3 fragShadow;
         uniform sampler2D shadowMap;
         uniform vec4 shadowParams; // texel size, soft, darkness
         float sunVisible(float ndl)
         {
             // faces turned from the sun get no direct light to take away
             if (ndl <= 0.0) return 1.0;
-            vec4 p = lightVP * vec4(fragPosition, 1.0);
-            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            vec3 c = fragShadow;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float z = c.z - max(0.0025 * (1.0 - ndl), 0.0006);
             float hidden;
@@ -222,4 +236,41 @@ internal sealed class ShadowPass : IDisposable
         out vec4 finalColor;
         void main() { finalColor = vec4(1.0); }
         """;
+}
+
+/// <summary>
+/// The shadowed box as the sun sees it: a square <see cref="ShadowPass.Reach"/> each way across the rays from
+/// its centre, running the whole way along them. Only what reaches into it casts into the map or can have a
+/// shadow fall on it.
+/// </summary>
+internal readonly record struct SunBox(Vector3 Centre, Vector3 Across, Vector3 UpAcross)
+{
+    /// <summary>Which way is up in the sun's view: the world's, unless the sun stands nearly overhead.</summary>
+    public static Vector3 UpFor(Vector3 dir) => MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitX : Vector3.UnitY;
+
+    /// <summary>The box around a centre for rays along a unit dir, turned as the sun's view is.</summary>
+    public static SunBox Of(Vector3 centre, Vector3 dir)
+    {
+        var across = Vector3.Normalize(Vector3.Cross(dir, UpFor(dir)));
+        return new SunBox(centre, across, Vector3.Cross(across, Vector3.Normalize(dir)));
+    }
+
+    public bool Covers(in DrawItem item)
+    {
+        var (min, max) = item.Mesh.Bounds();
+        var (c, e) = Frustum.WorldBox(min, max, item.Model);
+        return Covers(c, e);
+    }
+
+    /// <summary>Whether a world box (centre, half extents) reaches into this one.</summary>
+    public bool Covers(Vector3 centre, Vector3 extents)
+    {
+        var d = centre - Centre;
+        return MathF.Abs(Vector3.Dot(d, Across)) <= ShadowPass.Reach + Spread(extents, Across)
+            && MathF.Abs(Vector3.Dot(d, UpAcross)) <= ShadowPass.Reach + Spread(extents, UpAcross);
+    }
+
+    // Half the length of a box's shadow along one axis.
+    private static float Spread(Vector3 extents, Vector3 axis) =>
+        extents.X * MathF.Abs(axis.X) + extents.Y * MathF.Abs(axis.Y) + extents.Z * MathF.Abs(axis.Z);
 }

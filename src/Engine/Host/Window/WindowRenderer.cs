@@ -106,7 +106,7 @@ internal sealed class WindowRenderer : IDisposable
                 _shadowed = [_programs[0], Program(_shadows.Lits[0]), Program(_shadows.Lits[1]), _programs[3], Program(_shadows.Lits[2]), Program(_shadows.Lits[3])];
         }
         if (!_shadows.Available || _shadowed == null) return false;
-        _shadows.Render(light, cam, _queue, _gpu);
+        _shadows.Render(light, cam, _queue, _gpu, _frames);
         _active = _shadowed;
         return true;
     }
@@ -285,16 +285,20 @@ internal sealed class WindowRenderer : IDisposable
         dir = dir.LengthSquared() > 1e-12f ? -Vector3.Normalize(dir) : Vector3.UnitY;
         var lc = light != null ? light.Color.Scale(light.Intensity) : Color.Black;
         var fog = new Vector4(s.FogColor.R, s.FogColor.G, s.FogColor.B, Math.Max(0, s.FogDensity));
-        foreach (var p in _active)
-        {
-            // A program without lighting has no light uniforms: raylib skips locations of -1.
-            SetVec3(p.Shader, p.LightDir, dir);
-            SetVec3(p.Shader, p.LightColor, new Vector3(lc.R, lc.G, lc.B));
-            SetVec3(p.Shader, p.AmbSky, new Vector3(s.AmbientSky.R, s.AmbientSky.G, s.AmbientSky.B));
-            SetVec3(p.Shader, p.AmbGround, new Vector3(s.AmbientGround.R, s.AmbientGround.G, s.AmbientGround.B));
-            SetVec3(p.Shader, p.ViewPos, Mirror(eye));
-            SetShaderValue(p.Shader, p.Fog, fog, Rl.ShaderUniformDataType.Vec4);
-        }
+        foreach (var p in _programs) SetFrameUniforms(p, dir, lc, s, eye, fog);
+        // the set that reads the shadow map draws only what the sun's box covers; the rest keeps the plain set
+        if (!ReferenceEquals(_active, _programs)) foreach (var p in _active) SetFrameUniforms(p, dir, lc, s, eye, fog);
+    }
+
+    private static void SetFrameUniforms(SurfaceProgram p, Vector3 dir, Color lc, RenderSettings s, Vector3 eye, Vector4 fog)
+    {
+        // A program without lighting has no light uniforms: raylib skips locations of -1.
+        SetVec3(p.Shader, p.LightDir, dir);
+        SetVec3(p.Shader, p.LightColor, new Vector3(lc.R, lc.G, lc.B));
+        SetVec3(p.Shader, p.AmbSky, new Vector3(s.AmbientSky.R, s.AmbientSky.G, s.AmbientSky.B));
+        SetVec3(p.Shader, p.AmbGround, new Vector3(s.AmbientGround.R, s.AmbientGround.G, s.AmbientGround.B));
+        SetVec3(p.Shader, p.ViewPos, Mirror(eye));
+        SetShaderValue(p.Shader, p.Fog, fog, Rl.ShaderUniformDataType.Vec4);
     }
 
     private unsafe void DrawItem(DrawItem item)
@@ -304,7 +308,8 @@ internal sealed class WindowRenderer : IDisposable
         var map = &_material.Maps[(int)Rl.MaterialMapIndex.Albedo];
         map->Color = m.Color.ToRl();
         map->Texture = m.MainTexture != null ? _gpu.Texture(m.MainTexture) : _white;
-        var p = _active[(m.MainTexture != null ? 3 : 0) + (m.Unlit ? 0 : m.Glossiness > Shaders.MatteGloss ? 2 : 1)];
+        var set = _shadows != null && !ReferenceEquals(_active, _programs) && !_shadows.Box.Covers(item) ? _programs : _active;
+        var p = set[(m.MainTexture != null ? 3 : 0) + (m.Unlit ? 0 : m.Glossiness > Shaders.MatteGloss ? 2 : 1)];
         _material.Shader = p.Shader;
         SetShaderValue(p.Shader, p.Surface, new Vector4(Math.Clamp(m.Metallic, 0, 1), Math.Clamp(m.Glossiness, 0, 1), m.Unlit ? 1 : 0, m.MainTexture is RenderTexture ? 1 : 0), Rl.ShaderUniformDataType.Vec4);
         SetVec3(p.Shader, p.Emission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B));
