@@ -690,6 +690,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
         if (!(dt > 0f)) return;
         SyncStructure();
         IntegrateBodies(dt);
+        // Before the wheels: a wheel on a body takes that body's spin into the speed of the ground under it, and
+        // a torque impulse may just have spun the body far past its limit.
+        foreach (var rb in _bodies) ClampSpin(rb);
         foreach (var rb in _bodies)
             if (rb.Wheels.Count > 0 && rb.Body != null) SolveWheels(rb, dt);
         SolveSprings(dt);

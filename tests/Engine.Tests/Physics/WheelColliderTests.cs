@@ -49,6 +49,32 @@ public class WheelColliderTests
         Assert.Equal(0.3f, pose.Y, 3); // the drawn wheel sits on the ground
     }
 
+    [Theory]
+    [InlineData(0f, 1e4f, 0f)]
+    [InlineData(0f, 1e6f, 0f)]
+    [InlineData(1e6f, 0f, 1e6f)]
+    public void A_wheel_on_a_body_spun_hard_in_one_step_meets_that_body_spinning_no_faster_than_its_limit(float x, float y, float z)
+    {
+        var w = NewWorld();
+        Ground(w);
+        var (_, platform) = Box(w, new Vector3(0, 0.1f, 0), mass: 5f, size: new Vector3(3f, 0.2f, 3f), name: "platform");
+        platform.MaxAngularVelocity = 7f;
+        var m = MakeMoped(w, new Vector3(0, 1.3f, 0), centerOfMass: new Vector3(0, -0.3f, 0));
+        Steps(w, 200);
+        Assert.True(m.Front.GetGroundHit(out var hit) && ReferenceEquals(hit.Collider!.Object, platform.Object));
+
+        // a torque impulse far past what the limit allows, as a thrown prop may get
+        platform.AddTorque(new Vector3(x, y, z), ForceMode.Impulse);
+        float fastest = 0f;
+        for (int i = 0; i < 10; i++)
+        {
+            w.PhysicsStep();
+            fastest = MathF.Max(fastest, m.Body.Velocity.Length());
+        }
+        // the ground under a wheel moves at most as fast as the platform's corners at its spin limit
+        Assert.True(fastest < 7f * 2.2f, $"the moped was flung at {fastest:0.0} m/s");
+    }
+
     [Fact]
     public void FourWheelsOnACarBodySettleLevel()
     {

@@ -126,6 +126,31 @@ public class PlacementTests
         Assert.True(fallen < 0.4f, $"the {who} went over only {fallen:0.00} s after the hit");
     }
 
+    // The cat enters spun far past any body's spin limit. A slow bike is on top of it then, and its wheels
+    // once took that spin into the speed of the ground under them.
+    [Theory]
+    [InlineData(18, 60)]
+    [InlineData(0, 0)]
+    public void On_the_countryside_a_rider_who_never_changes_gear_runs_into_the_cat_and_rides_on(int mopo, int level)
+    {
+        var p = OnMap(WorldScene.TrafficMap, mopo, level);
+        p.Shifts = false;
+        float fastest = 0f, highest = 0f;
+        bool metCat = false;
+        var res = p.Race(60f, () =>
+        {
+            if (p.Bike is not { } bike) return false;
+            metCat |= p.World.FindComponents<kissarigidbody>().Count > 0;
+            fastest = MathF.Max(fastest, bike.speed);
+            highest = MathF.Max(highest, bike.Position.Y);
+            return false;
+        });
+        Assert.True(metCat, "the cat was never hit");
+        Assert.True(res.Finished, "the race did not finish");
+        Assert.InRange(highest, 0f, 3f);
+        Assert.InRange(fastest, 1f, 150f);
+    }
+
     [Theory]
     [InlineData("pedestrian")]
     [InlineData("cyclist")]
