@@ -20,12 +20,14 @@ public sealed class MeshLod
     public const int MinTriangles = 48;
     /// <summary>A mesh is drawn whole until its content has held this many frames: a mesh rewritten often would be simplified again each time.</summary>
     public const int SettleFrames = 30;
+    /// <summary>A mesh rewritten more often than this is always drawn whole.</summary>
+    public const int MaxChanges = 3;
     // A copy that keeps nearly every triangle is not worth its upload; the finer one is used in its place.
     private const float WorthBelow = 0.85f;
 
     private static readonly ConditionalWeakTable<Mesh, MeshLod> s_cache = new();
 
-    private int _version;
+    private int _version, _changes;
     private long _since;
     // Per level: not made yet, made, or not worth it (then the finer level stands in).
     private readonly Mesh?[] _copies = new Mesh?[Levels];
@@ -60,6 +62,13 @@ public sealed class MeshLod
         {
             lod._version = mesh.Version;
             lod._since = frame;
+            // one that keeps being rewritten would be simplified again each time: it is drawn whole from now on
+            if (++lod._changes > MaxChanges)
+            {
+                Array.Clear(lod._copies);
+                Array.Clear(lod._spare);
+                return mesh;
+            }
             // the old copies' arrays are refilled when the mesh has held still again
             for (int k = 0; k < Levels; k++)
             {
@@ -69,7 +78,7 @@ public sealed class MeshLod
             Array.Clear(lod._made);
             return mesh;
         }
-        if (frame - lod._since < SettleFrames) return mesh;
+        if (lod._changes > MaxChanges || frame - lod._since < SettleFrames) return mesh;
         for (int k = level; k >= 0; k--)
         {
             if (!lod._made[k])

@@ -87,6 +87,17 @@ public class MeshLodTests
         again.Validate();
         Assert.InRange(again.Bounds().Max.Y, 0.42f, 0.4501f);
 
+        // one rewritten again and again is drawn whole for good, settled or not
+        long t = 1000;
+        for (int i = 0; i < MeshLod.MaxChanges; i++)
+        {
+            mesh.Vertices = mesh.Vertices.Select(v => v * 1.01f).ToArray();
+            MeshLod.Pick(mesh, 0.05f, t);
+            t += 10 * MeshLod.SettleFrames;
+        }
+        Assert.Same(mesh, MeshLod.Pick(mesh, 0.05f, t));
+        Assert.Same(mesh, MeshLod.Pick(mesh, 0.05f, t + 100 * MeshLod.SettleFrames));
+
         // a coarse grid of big triangles loses almost nothing at a fine cell: not worth a copy
         var plane = new MeshBuilder();
         for (int x = 0; x < 8; x++)
