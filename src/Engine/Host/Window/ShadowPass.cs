@@ -130,7 +130,6 @@ internal sealed class ShadowPass : IDisposable
         Rl.Rlgl.ActiveTextureSlot(0);
     }
 
-
     private static Vector3 Flat(Vector3 v)
     {
         var f = new Vector3(v.X, 0f, v.Z);
