@@ -158,15 +158,6 @@ public static class LadderMenu
         image.Size = size;
     }
 
-    private static UiText Text(World world, SceneObject parent, string name, string text, Vector3 at, Vector2 size, int fontSize, Color colour)
-    {
-        var o = world.CreateObject(name, parent);
-        o.LocalPosition = at;
-        var t = o.AddComponent<UiText>();
-        t.Size = size;
-        t.FontSize = fontSize;
-        t.Color = colour;
-        t.Text = text;
-        return t;
-    }
+    private static UiText Text(World world, SceneObject parent, string name, string text, Vector3 at, Vector2 size, int fontSize, Color colour) =>
+        LevelMenu.Label(world, parent, name, text, at, size, fontSize, colour);
 }

@@ -113,14 +113,6 @@ public static class PickerMenu
     private static UiButton Button(World world, SceneObject parent, string name, string caption, Vector3 at, Vector2 size, Color colour, int fontSize) =>
         LevelMenu.Button(world, parent, name, caption, at, size, colour, fontSize);
 
-    private static void Text(World world, SceneObject parent, string name, string text, Vector3 at, Vector2 size, int fontSize, Color colour)
-    {
-        var o = world.CreateObject(name, parent);
-        o.LocalPosition = at;
-        var t = o.AddComponent<UiText>();
-        t.Size = size;
-        t.FontSize = fontSize;
-        t.Color = colour;
-        t.Text = text;
-    }
+    private static void Text(World world, SceneObject parent, string name, string text, Vector3 at, Vector2 size, int fontSize, Color colour) =>
+        LevelMenu.Label(world, parent, name, text, at, size, fontSize, colour);
 }
